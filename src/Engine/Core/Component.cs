@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+
+namespace ThumbArcade.Engine;
+
+/// <summary>
+/// A behaviour attached to a scene object. The world calls the step methods at fixed moments of the frame
+/// (see <see cref="World"/>); a component overrides only the ones it needs.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _sceneObject;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    internal SceneObject? SceneObjectOrNull => _sceneObject;
+
+    /// <summary>The object's transform.</summary>
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The world the component lives in.</summary>
+    public World World => SceneObject.World;
+
+    /// <summary>Life stage of this component.</summary>
+    public LifeStage Stage { get; internal set; } = LifeStage.Unborn;
+
+    /// <summary>True while neither the component nor its object has been destroyed.</summary>
+    public bool IsAlive => Stage != LifeStage.Destroyed && _sceneObject != null && _sceneObject.IsAlive;
+
+    internal bool StartPending { get; set; }
+
+    private ComponentTypeInfo? _typeInfo;
+
+    internal ComponentTypeInfo TypeInfo => _typeInfo ??= ComponentTypeInfo.For(GetType());
+
+    internal bool CreationDone { get; set; }
+
+    /// <summary>A disabled component gets no frame steps; its start-up runs the first time it is enabled on an active object.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_sceneObject != null && Stage != LifeStage.Unborn && Stage != LifeStage.Destroyed)
+                World.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, alive and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && Stage != LifeStage.Destroyed && _sceneObject != null && _sceneObject.ActiveInHierarchy;
+
+    internal void Attach(SceneObject obj) => _sceneObject = obj;
+
+    /// <summary>Called once, first of all, when the component's scene is loaded, its object spawned, or its object first becomes active.</summary>
+    protected internal virtual void OnCreate() { }
+
+    /// <summary>Called once before the component's first frame step, after every component of its scene has had its creation step.</summary>
+    protected internal virtual void OnStart() { }
+
+    /// <summary>Called each time the component's object becomes active (also right after creation when it is active).</summary>
+    protected internal virtual void OnActivate() { }
+
+    /// <summary>Called each time the component's object stops being active.</summary>
+    protected internal virtual void OnDeactivate() { }
+
+    /// <summary>The frame step.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>The after-frame step, once every component's frame step of the frame has run.</summary>
+    protected internal virtual void OnAfterFrame() { }
+
+    /// <summary>Another collider entered a collider of this object; called once per new contact.</summary>
+    protected internal virtual void OnTriggerEntry(Collider other) { }
+
+    /// <summary>Called when the component is destroyed.</summary>
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>The first component of type T on this component's object, or null.</summary>
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>The first component of type T on this object or its descendants.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Starts a timed routine on this component; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    /// <summary>Starts the routine returned by this component's parameterless operation of that name.</summary>
+    public Routine? StartRoutine(string operationName) => World.Routines.StartByName(this, operationName);
+
+    /// <summary>Ends one routine started on this component.</summary>
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Ends every routine and delayed call of this component.</summary>
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls this component's parameterless operation <paramref name="operationName"/> after <paramref name="delaySeconds"/> of game time.</summary>
+    public void Invoke(string operationName, float delaySeconds) => World.Routines.Invoke(this, operationName, delaySeconds);
+
+    /// <summary>Spawns a template (see <see cref="World.Spawn(Template, Vector3, Quaternion)"/>).</summary>
+    protected SceneObject Spawn(Template template, Vector3 position, Quaternion rotation) => World.Spawn(template, position, rotation);
+
+    /// <summary>Asks for the destruction of an object at the end of the frame, or after a delay of game time.</summary>
+    protected void Destroy(SceneObject? obj, float delaySeconds = 0) { if (obj != null) World.Destroy(obj, delaySeconds); }
+
+    /// <inheritdoc/>
+    public override string ToString() => $"{GetType().Name} on '{_sceneObject?.Name}'";
+}

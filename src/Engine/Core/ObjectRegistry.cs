@@ -1,0 +1,113 @@
+namespace ThumbArcade.Engine;
+
+/// <summary>
+/// Live scene objects in creation order, indexed by tag and by name. The array of "all objects with a tag" is
+/// cached until that tag's set changes (a birth, a death, a retag, or any activation change).
+/// </summary>
+internal sealed class ObjectRegistry
+{
+    private readonly List<SceneObject> _all = new();
+    private readonly Dictionary<string, TagSet> _tags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<SceneObject>> _names = new(StringComparer.Ordinal);
+    private bool _hasDead;
+    private long _activationVersion;
+
+    private sealed class TagSet
+    {
+        public readonly List<SceneObject> Members = new();
+        public SceneObject[]? Active;
+        public long Version = -1;
+        public bool HasDead;
+    }
+
+    public IReadOnlyList<SceneObject> All => _all;
+
+    public void Add(SceneObject obj)
+    {
+        _all.Add(obj);
+        var set = Tag(obj.Tag);
+        set.Members.Add(obj);
+        set.Active = null;
+        NameList(obj.Name).Add(obj);
+    }
+
+    public void Removed(SceneObject obj)
+    {
+        _hasDead = true;
+        if (_tags.TryGetValue(obj.Tag, out var set)) { set.HasDead = true; set.Active = null; }
+        if (_names.TryGetValue(obj.Name, out var list)) list.Remove(obj);
+    }
+
+    public void Retagged(SceneObject obj, string oldTag)
+    {
+        if (_tags.TryGetValue(oldTag, out var old)) { old.Members.Remove(obj); old.Active = null; }
+        var set = Tag(obj.Tag);
+        // Keep creation order inside the new tag set.
+        var i = set.Members.Count;
+        while (i > 0 && set.Members[i - 1].Serial > obj.Serial) i--;
+        set.Members.Insert(i, obj);
+        set.Active = null;
+    }
+
+    public void Renamed(SceneObject obj, string oldName)
+    {
+        if (_names.TryGetValue(oldName, out var old)) old.Remove(obj);
+        var list = NameList(obj.Name);
+        var i = list.Count;
+        while (i > 0 && list[i - 1].Serial > obj.Serial) i--;
+        list.Insert(i, obj);
+    }
+
+    public void ActivationChanged() => _activationVersion++;
+
+    /// <summary>Compacts the lists after deaths; called once at the end of a frame.</summary>
+    public void Compact()
+    {
+        if (!_hasDead) return;
+        _hasDead = false;
+        _all.RemoveAll(static o => o.IsDestroyed);
+        foreach (var set in _tags.Values)
+        {
+            if (!set.HasDead) continue;
+            set.HasDead = false;
+            set.Members.RemoveAll(static o => o.IsDestroyed);
+        }
+    }
+
+    /// <summary>Every active object with the tag, in creation order; the array is shared and must not be changed.</summary>
+    public SceneObject[] WithTag(string tag)
+    {
+        if (!_tags.TryGetValue(tag, out var set)) return Array.Empty<SceneObject>();
+        if (set.Active != null && set.Version == _activationVersion) return set.Active;
+        var n = 0;
+        foreach (var o in set.Members) if (o.ActiveInHierarchy) n++;
+        var arr = n == 0 ? Array.Empty<SceneObject>() : new SceneObject[n];
+        n = 0;
+        foreach (var o in set.Members) if (o.ActiveInHierarchy) arr[n++] = o;
+        set.Active = arr;
+        set.Version = _activationVersion;
+        return arr;
+    }
+
+    /// <summary>The earliest created active object with the tag, or null.</summary>
+    public SceneObject? FirstWithTag(string tag)
+    {
+        var arr = WithTag(tag);
+        return arr.Length == 0 ? null : arr[0];
+    }
+
+    /// <summary>Objects whose own name is <paramref name="name"/>, in creation order (active or not).</summary>
+    public List<SceneObject>? Named(string name) => _names.TryGetValue(name, out var l) ? l : null;
+
+    private TagSet Tag(string tag)
+    {
+        if (!_tags.TryGetValue(tag, out var set)) _tags[tag] = set = new TagSet();
+        return set;
+    }
+
+    private List<SceneObject> NameList(string name)
+    {
+        if (!_names.TryGetValue(name, out var list)) _names[name] = list = new List<SceneObject>();
+        return list;
+    }
+}

@@ -1,0 +1,28 @@
+namespace ThumbArcade.Engine;
+
+/// <summary>
+/// A stored object tree that can be spawned many times. The build action assembles a fresh copy: it receives the
+/// copy's root (already named "<c>Name</c>(Clone)") and adds components, tag and children to it.
+/// </summary>
+public sealed class Template
+{
+    private readonly Action<SceneObject> _build;
+
+    /// <summary>Creates a template with a name and the action that assembles each copy.</summary>
+    public Template(string name, Action<SceneObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    /// <summary>The template's name; copies are named after it with the suffix "(Clone)".</summary>
+    public string Name { get; }
+
+    /// <summary>The suffix given to spawned copies.</summary>
+    public const string CloneSuffix = "(Clone)";
+
+    internal void Build(SceneObject root) => _build(root);
+
+    /// <inheritdoc/>
+    public override string ToString() => Name;
+}

@@ -1,0 +1,486 @@
+using System.Numerics;
+
+namespace ThumbArcade.Engine;
+
+/// <summary>
+/// The world owns the scene graph and the order of every call. One <see cref="Step"/> is one frame, run in this order:
+/// <list type="number">
+/// <item>the clock advances by the frame time (scaled by the time scale);</item>
+/// <item>input: the pointer, keys and joystick sampled for this frame are applied; the UI takes the pointer first
+///   and the handlers of pressed controls run here;</item>
+/// <item>start-up steps of components that have not started yet (spawned or enabled since the last frame, or of a
+///   freshly loaded scene), in creation order;</item>
+/// <item>physics: rigid bodies move, contacts are found, trigger handlers run once per new contact;</item>
+/// <item>frame steps of every enabled component on an active object, in creation order;</item>
+/// <item>engine systems: navigation agents, tweens, particle systems;</item>
+/// <item>delayed calls and timed routines whose waits have passed;</item>
+/// <item>after-frame steps;</item>
+/// <item>end of frame: delayed and pending destructions take effect, then a requested scene load is committed.</item>
+/// </list>
+/// Spawning and activation take effect at once (new objects are found by lookups at once, and get their start-up at
+/// the next frame); destruction and scene loads wait for the end of the frame. Loops over components use a count
+/// taken at their start, so additions during a loop wait for the next frame.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<(SceneObject Obj, double At)> _delayedDestroy = new();
+    private readonly Dictionary<int, ISceneBuilder> _scenes = new();
+    private long _serial;
+    private int _building;
+    private bool _componentsHaveDead;
+    private int? _requestedScene;
+
+    /// <summary>Creates an empty world with its own clock, log, random numbers and preference store.</summary>
+    public World(IPreferences? preferences = null, Log? log = null, int? seed = null)
+    {
+        Prefs = preferences ?? new MemoryPreferences();
+        Log = log ?? new Log();
+        Random = new RandomSource(seed);
+        Routines = new RoutineScheduler(this);
+        Input = new InputState();
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Ui = new UiSystem(this);
+        Tweens = new TweenSystem(this);
+    }
+
+    internal ObjectRegistry Registry { get; } = new();
+
+    internal List<ParticleSystem> ParticleSystems { get; } = new();
+
+    internal List<AudioSource> AudioSources { get; } = new();
+
+    /// <summary>Outside services (ads, device, network...) wired by the application.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The frame clock.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>The log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The preference store.</summary>
+    public IPreferences Prefs { get; set; }
+
+    /// <summary>The random numbers.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>Timed routines and delayed calls.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The input model for this frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Colliders, rigid bodies and contacts.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The navigation mesh and agents.</summary>
+    public NavigationWorld Navigation { get; }
+
+    /// <summary>The user-interface model: canvases, layout, hit-testing.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Running tweens.</summary>
+    public TweenSystem Tweens { get; }
+
+    /// <summary>The sound output; silent unless a backend is set.</summary>
+    public IAudioBackend Audio { get; set; } = SilentAudio.Instance;
+
+    /// <summary>Build index of the scene loaded last, or -1 before any.</summary>
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>Build index of a load asked for and not yet committed, or null.</summary>
+    public int? RequestedSceneIndex => _requestedScene;
+
+    /// <summary>True once quitting was asked for; the run loop then ends.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Fired after a scene load has been committed (its objects created, start-ups still to come).</summary>
+    public event Action<int>? SceneLoaded;
+
+    /// <summary>Fired when a component throws; the frame goes on.</summary>
+    public event Action<Component, Exception>? ComponentFaulted;
+
+    /// <summary>Every live object, in creation order (active or not).</summary>
+    public IReadOnlyList<SceneObject> Objects => Registry.All;
+
+    /// <summary>Every live component, in creation order.</summary>
+    public IReadOnlyList<Component> AllComponents => _components;
+
+    internal long NextSerial() => ++_serial;
+
+    // ---------------------------------------------------------------- scenes
+
+    /// <summary>Registers the builder of a scene under its build index.</summary>
+    public void RegisterScene(ISceneBuilder builder) => _scenes[builder.BuildIndex] = builder;
+
+    /// <summary>Whether a scene is registered at the index.</summary>
+    public bool HasScene(int index) => _scenes.ContainsKey(index);
+
+    /// <summary>Asks for scene <paramref name="index"/> to replace the current one at the end of the frame.</summary>
+    public void LoadScene(int index)
+    {
+        if (!_scenes.ContainsKey(index))
+        {
+            Log.Error($"Scene with build index {index} is not in the build; the current scene stays");
+            return;
+        }
+        _requestedScene = index;
+    }
+
+    /// <summary>Asks the run loop to end.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Commits a scene load at once (used before the first frame and by the end-of-frame commit).</summary>
+    public void LoadSceneNow(int index)
+    {
+        if (!_scenes.TryGetValue(index, out var builder))
+        {
+            Log.Error($"Scene with build index {index} is not in the build; the current scene stays");
+            return;
+        }
+        _requestedScene = null;
+        // Every object not marked to survive loads goes, roots first (children go with them).
+        var snapshot = Registry.All.ToArray();
+        foreach (var o in snapshot)
+            if (o.IsAlive && o.Transform.Parent == null && !o.SurvivesLoads) DestroyNow(o);
+        _delayedDestroy.RemoveAll(static d => d.Obj.IsDestroyed);
+        _pendingDestroy.RemoveAll(static o => o.IsDestroyed);
+        Registry.Compact();
+        CompactComponents();
+
+        ActiveSceneIndex = index;
+        var roots = new List<SceneObject>();
+        var before = _serial;
+        _building++;
+        try { builder.Build(this); }
+        catch (Exception e) { Log.Error($"Building scene {index} failed: {e.GetType().Name}: {e.Message}"); }
+        finally { _building--; }
+        foreach (var o in _unbornRoots) roots.Add(o);
+        _unbornRoots.Clear();
+        BirthAll(roots);
+        SceneLoaded?.Invoke(index);
+    }
+
+    private readonly List<SceneObject> _unbornRoots = new();
+
+    // ---------------------------------------------------------------- objects
+
+    /// <summary>
+    /// Creates a scene object. While a scene or template is being built the object stays unborn until the whole
+    /// tree comes alive together; otherwise it is alive at once.
+    /// </summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null, string? tag = null)
+    {
+        var o = new SceneObject(this, name);
+        if (tag != null) o.Tag = tag;
+        if (parent != null) o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        if (parent != null && parent.Stage == LifeStage.Created) { Birth(o); return o; }
+        if (parent == null)
+        {
+            if (_building > 0) _unbornRoots.Add(o);
+            else Birth(o);
+        }
+        return o;
+    }
+
+    /// <summary>Spawns a copy of a template at a world position and rotation; its creation steps run at once.</summary>
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var root = new SceneObject(this, template.Name + Template.CloneSuffix);
+        template.Build(root);
+        if (parent != null) root.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        BirthAll(new List<SceneObject> { root });
+        return root;
+    }
+
+    /// <summary>
+    /// Places a copy of a template as part of scene data, named like the template (no copy suffix). While a scene is
+    /// being built the copy comes alive with the rest of the scene; otherwise at once.
+    /// </summary>
+    public SceneObject Place(Template template, SceneObject? parent, Vector3 localPosition, Quaternion localRotation)
+    {
+        var root = new SceneObject(this, template.Name);
+        template.Build(root);
+        if (parent != null) root.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        root.Transform.LocalPosition = localPosition;
+        root.Transform.LocalRotation = localRotation;
+        if (parent != null && parent.Stage == LifeStage.Unborn) return root;
+        if (parent == null && _building > 0) { _unbornRoots.Add(root); return root; }
+        BirthAll(new List<SceneObject> { root });
+        return root;
+    }
+
+    /// <summary>True while a scene builder runs.</summary>
+    public bool IsBuildingScene => _building > 0;
+
+    private void Birth(SceneObject root) => BirthAll(new List<SceneObject> { root });
+
+    private void BirthAll(List<SceneObject> roots)
+    {
+        var order = new List<SceneObject>();
+        foreach (var r in roots) Collect(r, order);
+        order.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+        foreach (var o in order)
+        {
+            o.Stage = LifeStage.Created;
+            Registry.Add(o);
+            foreach (var c in o.ComponentList)
+            {
+                c.Stage = LifeStage.Created;
+                _components.Add(c);
+            }
+        }
+        Registry.ActivationChanged();
+        // Creation steps for every component on an active object, then its activation step.
+        foreach (var o in order)
+        {
+            if (!o.IsAlive || !o.ActiveInHierarchy) continue;
+            for (var i = 0; i < o.ComponentList.Count; i++) RunCreation(o.ComponentList[i]);
+        }
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        if (o.Stage != LifeStage.Unborn) return;
+        into.Add(o);
+        foreach (var c in o.Transform.ChildList) Collect(c.SceneObject, into);
+    }
+
+    private void RunCreation(Component c)
+    {
+        if (c.CreationDone || c.Stage == LifeStage.Destroyed || !c.SceneObject.IsAlive) return;
+        c.CreationDone = true;
+        c.StartPending = true;
+        _pendingStart.Add(c);
+        Guard(c, static x => x.OnCreate());
+        if (c.IsAlive && c.SceneObject.ActiveInHierarchy) Guard(c, static x => x.OnActivate());
+        if (c is IEngineComponent ec) ec.Register();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        c.Stage = LifeStage.Created;
+        _components.Add(c);
+        if (c.SceneObject.ActiveInHierarchy) RunCreation(c);
+    }
+
+    internal void EnabledChanged(Component c)
+    {
+        if (c is IEngineComponent ec) ec.EnabledChanged();
+    }
+
+    internal void ActivationChanged(SceneObject o, bool active)
+    {
+        Registry.ActivationChanged();
+        for (var i = 0; i < o.ComponentList.Count; i++)
+        {
+            var c = o.ComponentList[i];
+            if (c.Stage == LifeStage.Destroyed) continue;
+            if (active)
+            {
+                if (!c.CreationDone) RunCreation(c);
+                else Guard(c, static x => x.OnActivate());
+            }
+            else if (c.CreationDone) Guard(c, static x => x.OnDeactivate());
+        }
+    }
+
+    /// <summary>Asks for the destruction of an object (with its children) at the end of this frame, or after a delay of game time.</summary>
+    public void Destroy(SceneObject obj, float delaySeconds = 0)
+    {
+        if (!obj.IsAlive) return;
+        if (delaySeconds > 0) { _delayedDestroy.Add((obj, Time.Time + delaySeconds)); return; }
+        if (obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys an object and its children at once: no further calls reach their components.</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children first, so that a parent's handlers never see half-dead children.
+        for (var i = obj.Transform.ChildList.Count - 1; i >= 0; i--) DestroyNow(obj.Transform.ChildList[i].SceneObject);
+        var wasBorn = obj.Stage != LifeStage.Unborn;
+        obj.Stage = LifeStage.Destroyed;
+        foreach (var c in obj.ComponentList)
+        {
+            if (c.Stage == LifeStage.Destroyed) continue;
+            var created = c.CreationDone;
+            c.Stage = LifeStage.Destroyed;
+            if (c is IEngineComponent ec) ec.Unregister();
+            Routines.StopAll(c);
+            if (created) Guard(c, static x => x.OnDestroyed());
+        }
+        _componentsHaveDead = true;
+        if (wasBorn) Registry.Removed(obj);
+        Registry.ActivationChanged();
+        obj.Transform.Parent?.ChildList.Remove(obj.Transform);
+    }
+
+    /// <summary>Marks an object (a root) to survive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Transform.Parent != null) obj.Transform.SetParent(null, true);
+        obj.SurvivesLoads = true;
+    }
+
+    // ---------------------------------------------------------------- lookups
+
+    /// <summary>The earliest created active object with the tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag) => Registry.FirstWithTag(tag);
+
+    /// <summary>Every active object with the tag, in creation order. The array is shared: read it, never change it.</summary>
+    public SceneObject[] FindAllWithTag(string tag) => Registry.WithTag(tag);
+
+    /// <summary>The earliest created active object whose name is <paramref name="nameOrPath"/>, or a "a/b" path of names ending at it.</summary>
+    public SceneObject? Find(string nameOrPath) => FindPath(nameOrPath, includeInactive: false);
+
+    /// <summary>As <see cref="Find"/>, but inactive objects count too (tools and scripted checks).</summary>
+    public SceneObject? FindIncludingInactive(string nameOrPath) => FindPath(nameOrPath, includeInactive: true);
+
+    private SceneObject? FindPath(string path, bool includeInactive)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var slash = path.LastIndexOf('/');
+        var last = slash < 0 ? path : path[(slash + 1)..];
+        var candidates = Registry.Named(last);
+        if (candidates == null) return null;
+        foreach (var o in candidates)
+        {
+            if (!o.IsAlive) continue;
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            if (slash < 0 || MatchesAncestors(o, path, slash)) return o;
+        }
+        return null;
+    }
+
+    private static bool MatchesAncestors(SceneObject o, string path, int slash)
+    {
+        var p = o.Transform.Parent;
+        var end = slash;
+        while (end > 0)
+        {
+            var start = path.LastIndexOf('/', end - 1);
+            var name = path.AsSpan(start + 1, end - start - 1);
+            if (p == null || !name.SequenceEqual(p.SceneObject.Name)) return false;
+            p = p.Parent;
+            end = start < 0 ? 0 : start;
+            if (start < 0) break;
+        }
+        return true;
+    }
+
+    /// <summary>The first component of type T on an active object, in creation order, or null.</summary>
+    public T? FindFirstOfType<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.Stage != LifeStage.Destroyed && c.SceneObject.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public void Step(int frames, float dt)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++) Step(dt);
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds, in the documented order.</summary>
+    public void Step(float dt)
+    {
+        Time.Advance(dt);
+        Input.BeginFrame();
+        Ui.ProcessInput();
+        RunPendingStarts();
+        Physics.Step(Time.DeltaTime);
+
+        var n = _components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (!c.IsActiveAndEnabled || c.StartPending || !c.TypeInfo.HasFrame) continue;
+            Guard(c, static x => x.OnFrame());
+        }
+
+        Navigation.Step(Time.DeltaTime);
+        Tweens.Step(Time.DeltaTime);
+        ParticleSystem.StepAll(this, Time.DeltaTime);
+
+        Routines.Step();
+
+        n = _components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (!c.IsActiveAndEnabled || c.StartPending || !c.TypeInfo.HasAfterFrame) continue;
+            Guard(c, static x => x.OnAfterFrame());
+        }
+
+        EndOfFrame();
+        Input.EndFrame();
+    }
+
+    private void RunPendingStarts()
+    {
+        // Start-ups that spawn objects whose components start in the same pass are included (index loop over a growing list).
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Stage == LifeStage.Destroyed) { c.StartPending = false; continue; }
+            if (!c.IsActiveAndEnabled) continue;
+            c.StartPending = false;
+            c.Stage = LifeStage.Started;
+            Guard(c, static x => x.OnStart());
+        }
+        _pendingStart.RemoveAll(static c => !c.StartPending);
+    }
+
+    private void EndOfFrame()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            var now = Time.Time;
+            for (var i = 0; i < _delayedDestroy.Count; i++)
+            {
+                var (obj, at) = _delayedDestroy[i];
+                if (at <= now && obj.IsAlive) DestroyNow(obj);
+            }
+            _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);
+        }
+        if (_pendingDestroy.Count > 0)
+        {
+            for (var i = 0; i < _pendingDestroy.Count; i++) DestroyNow(_pendingDestroy[i]);
+            _pendingDestroy.Clear();
+        }
+        Registry.Compact();
+        CompactComponents();
+        if (_requestedScene is { } scene) LoadSceneNow(scene);
+    }
+
+    private void CompactComponents()
+    {
+        if (!_componentsHaveDead) return;
+        _componentsHaveDead = false;
+        _components.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+    }
+
+    internal void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { ReportFault(c, e); }
+    }
+
+    internal void ReportFault(Component c, Exception e)
+    {
+        Log.Error($"{e.GetType().Name} in {c.GetType().Name} on '{c.SceneObjectOrNull?.Name}': {e.Message}");
+        ComponentFaulted?.Invoke(c, e);
+    }
+}

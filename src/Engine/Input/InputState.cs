@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace ThumbArcade.Engine;
+
+/// <summary>
+/// The input model of one frame, fed by the desktop backend or by a script. The raw pointer is filtered by the UI:
+/// a press that lands on an interactive control or a modal panel belongs to the UI until it is released, so the game
+/// never sees it. Space (or a gamepad's A button) counts as a held pointer.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _downThisFrame = new();
+    private readonly List<Key> _queuedPresses = new();
+    private bool _rawHeld;
+    private bool _alternateHeld;
+    private bool _prevGameHeld;
+    private bool _uiOwnsPress;
+    private bool _prevRawHeld;
+
+    /// <summary>Width and height of the reference resolution the UI is laid out in (pointer coordinates use it).</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
+    /// <summary>Pointer position in reference-resolution pixels from the top left.</summary>
+    public Vector2 PointerPosition { get; private set; } = ReferenceResolution / 2;
+
+    /// <summary>The raw pointer (mouse button or touch) is down, whoever owns it.</summary>
+    public bool RawPointerHeld => _rawHeld;
+
+    /// <summary>The raw pointer went down this frame.</summary>
+    public bool RawPointerPressed { get; private set; }
+
+    /// <summary>The raw pointer went up this frame.</summary>
+    public bool RawPointerReleased { get; private set; }
+
+    /// <summary>The pointer is held for the game this frame (not taken by the UI), or the alternate hold key is down.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The game's held pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The game's held pointer went up this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    /// <summary>True while the current press belongs to the UI.</summary>
+    public bool PointerOverUi => _uiOwnsPress;
+
+    /// <summary>Stick direction from the keyboard (arrows, WASD), each axis in −1..1.</summary>
+    public Vector2 KeyboardAxis { get; set; }
+
+    /// <summary>Stick direction from a gamepad's left stick, each axis in −1..1.</summary>
+    public Vector2 GamepadAxis { get; set; }
+
+    /// <summary>A scripted joystick position that overrides every device while set.</summary>
+    public Vector2? ScriptedJoystick { get; set; }
+
+    // ---------------------------------------------------------------- feeding
+
+    /// <summary>Sets the raw pointer state sampled for the coming frame.</summary>
+    public void SetPointer(bool held, Vector2 position)
+    {
+        _rawHeld = held;
+        PointerPosition = position;
+    }
+
+    /// <summary>Sets whether the alternate hold key (Space, a gamepad's A) is down.</summary>
+    public void SetAlternateHold(bool held) => _alternateHeld = held;
+
+    /// <summary>Reports a key going down; it counts as pressed on the next frame.</summary>
+    public void PressKey(Key key)
+    {
+        if (key != Key.None) _queuedPresses.Add(key);
+    }
+
+    /// <summary>Reports a key's held state.</summary>
+    public void SetKeyHeld(Key key, bool held)
+    {
+        if (held) _held.Add(key); else _held.Remove(key);
+    }
+
+    // ---------------------------------------------------------------- reading
+
+    /// <summary>The key went down this frame.</summary>
+    public bool KeyDown(Key key) => _downThisFrame.Contains(key);
+
+    /// <summary>The key is held.</summary>
+    public bool KeyHeld(Key key) => _held.Contains(key) || _downThisFrame.Contains(key);
+
+    /// <summary>Any key went down this frame.</summary>
+    public bool AnyKeyDown => _downThisFrame.Count > 0;
+
+    // ---------------------------------------------------------------- frame
+
+    internal void BeginFrame()
+    {
+        _downThisFrame.Clear();
+        foreach (var k in _queuedPresses) _downThisFrame.Add(k);
+        _queuedPresses.Clear();
+        RawPointerPressed = _rawHeld && !_prevRawHeld;
+        RawPointerReleased = !_rawHeld && _prevRawHeld;
+    }
+
+    /// <summary>Called by the UI after hit-testing a fresh press: true when a control took it.</summary>
+    internal void ResolvePointer(bool pressTakenByUi)
+    {
+        if (RawPointerPressed) _uiOwnsPress = pressTakenByUi;
+        var gamePointer = _rawHeld && !_uiOwnsPress;
+        if (!_rawHeld) _uiOwnsPress = false;
+        PointerHeld = gamePointer || _alternateHeld;
+        PointerDown = PointerHeld && !_prevGameHeld;
+        PointerUp = !PointerHeld && _prevGameHeld;
+    }
+
+    internal void EndFrame()
+    {
+        _prevRawHeld = _rawHeld;
+        _prevGameHeld = PointerHeld;
+    }
+
+    /// <summary>Forgets every held key and the pointer (a scene change or lost focus).</summary>
+    public void Reset()
+    {
+        _held.Clear();
+        _queuedPresses.Clear();
+        _rawHeld = false;
+        _alternateHeld = false;
+        ScriptedJoystick = null;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace ThumbArcade.Engine;
+
+/// <summary>A capsule volume standing along the object's local y axis; <see cref="Height"/> includes both caps.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    /// <summary>Radius in local units.</summary>
+    public float Radius = 0.5f;
+
+    /// <summary>Total height in local units, caps included.</summary>
+    public float Height = 2f;
+
+    /// <summary>The capsule's core segment in world space and its world radius.</summary>
+    public (Vector3 A, Vector3 B, float Radius) WorldSegment()
+    {
+        var s = Transform.LossyScale;
+        var r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        var half = MathF.Max(0, Height * MathF.Abs(s.Y) / 2 - r);
+        var c = WorldCenter;
+        var up = Transform.Up;
+        return (c - up * half, c + up * half, r);
+    }
+
+    /// <inheritdoc/>
+    public override (Vector3 Min, Vector3 Max) WorldBounds()
+    {
+        var (a, b, r) = WorldSegment();
+        var rv = new Vector3(r);
+        return (Vector3.Min(a, b) - rv, Vector3.Max(a, b) + rv);
+    }
+}

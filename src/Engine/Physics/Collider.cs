@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace ThumbArcade.Engine;
+
+/// <summary>
+/// A collision volume on a scene object. When two colliders start to overlap and at least one is a trigger, the
+/// trigger handlers of the components on both objects run once, each with the other collider.
+/// </summary>
+public abstract class Collider : Component, IEngineComponent
+{
+    /// <summary>Centre of the volume in the object's local space.</summary>
+    public Vector3 Center;
+
+    /// <summary>A trigger reports contacts and never pushes.</summary>
+    public bool IsTrigger = true;
+
+    internal int PhysicsId = -1;
+
+    /// <summary>The tag of this collider's object.</summary>
+    public string Tag => SceneObject.Tag;
+
+    /// <summary>The rigid body on this object or an ancestor, or null.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            for (var o = SceneObject; o != null; o = o.Parent)
+                if (o.GetComponent<Rigidbody>() is { } rb) return rb;
+            return null;
+        }
+    }
+
+    /// <summary>World-space centre of the volume.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    /// <summary>The world-space axis-aligned bounds (min, max) of the volume.</summary>
+    public abstract (Vector3 Min, Vector3 Max) WorldBounds();
+
+    void IEngineComponent.Register() => World.Physics.Add(this);
+
+    void IEngineComponent.Unregister() => World.Physics.Remove(this);
+
+    void IEngineComponent.EnabledChanged() { }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace ThumbArcade.Engine;
+
+/// <summary>A sphere volume; the radius scales with the object's largest scale axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Radius in local units.</summary>
+    public float Radius = 0.5f;
+
+    /// <summary>Radius in world units.</summary>
+    public float WorldRadius
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+    }
+
+    /// <inheritdoc/>
+    public override (Vector3 Min, Vector3 Max) WorldBounds()
+    {
+        var c = WorldCenter;
+        var r = new Vector3(WorldRadius);
+        return (c - r, c + r);
+    }
+}

@@ -1,0 +1,17 @@
+namespace ThumbArcade.Engine;
+
+/// <summary>A text label placed in the 3-D world that always faces the camera.</summary>
+public sealed class WorldLabel : Component
+{
+    /// <summary>The text shown.</summary>
+    public string Text = string.Empty;
+
+    /// <summary>Text height in world units.</summary>
+    public float Size = 0.5f;
+
+    /// <summary>Text colour.</summary>
+    public Color Color = Color.White;
+
+    /// <summary>Draws a dark outline for legibility.</summary>
+    public bool Outline = true;
+}

@@ -1,0 +1,17 @@
+namespace ThumbArcade.Engine;
+
+/// <summary>A text label on the screen.</summary>
+public sealed class Label : UiGraphic
+{
+    /// <summary>The text shown.</summary>
+    public string Text = string.Empty;
+
+    /// <summary>Glyph height in reference pixels.</summary>
+    public float FontSize = 48;
+
+    /// <summary>Horizontal alignment; text is centred vertically.</summary>
+    public TextAlign Align = TextAlign.Center;
+
+    /// <summary>Draws a dark outline for legibility over the 3-D scene.</summary>
+    public bool Outline;
+}
