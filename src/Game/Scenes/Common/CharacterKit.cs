@@ -22,8 +22,9 @@ public static class CharacterKit
         var parts = new List<SceneObject>();
 
         var trunk = Part(world, rig, "Body", LimbRole.Body, PrimitiveShape.Box, new Vector3(0, 1.05f, 0), new Vector3(0.55f, 0.7f, 0.32f), Vector3.Zero, body, renderers, parts);
-        var head = Part(world, rig, "Head", LimbRole.Head, PrimitiveShape.Sphere, new Vector3(0, 1.6f, 0), new Vector3(0.38f), Vector3.Zero, Palette.Skin, renderers, parts);
+        var headRenderer = Part(world, rig, "Head", LimbRole.Head, PrimitiveShape.Sphere, new Vector3(0, 1.6f, 0), new Vector3(0.38f), Vector3.Zero, Palette.Skin, renderers, parts);
         // Helmet or cap in the accent colour, so sides read at a glance from above.
+        var head = headRenderer.SceneObject.Parent!;
         var cap = world.CreateObject("Cap", head);
         cap.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         cap.Transform.LocalScale = new Vector3(1.08f, 0.55f, 1.08f);
