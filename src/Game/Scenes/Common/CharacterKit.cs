@@ -26,8 +26,8 @@ public static class CharacterKit
         // Helmet or cap in the accent colour, so sides read at a glance from above.
         var head = headRenderer.SceneObject.Parent!;
         var cap = world.CreateObject("Cap", head);
-        cap.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
-        cap.Transform.LocalScale = new Vector3(1.08f, 0.55f, 1.08f);
+        cap.Transform.LocalPosition = new Vector3(0, 0.09f, 0);
+        cap.Transform.LocalScale = new Vector3(0.41f, 0.22f, 0.41f);
         renderers.Add(cap.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Material = new Material(accent) }));
 
         Part(world, rig, "LeftArm", LimbRole.LeftArm, PrimitiveShape.Box, new Vector3(-0.36f, 1.38f, 0), new Vector3(0.16f, 0.62f, 0.16f), new Vector3(0, -0.31f, 0), body, renderers, parts);
