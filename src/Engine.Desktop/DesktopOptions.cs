@@ -1,0 +1,23 @@
+namespace ThumbArcade.Engine.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Window title (the product's name).</summary>
+    public string Title { get; init; } = "Thumb Arcade";
+
+    /// <summary>Initial window width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Initial window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Frame rate not tied to the display (for measurements).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Stop after this many frames (0: run until closed).</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Save the screen as PNG here after the last frame (with <see cref="MaxFrames"/>).</summary>
+    public string? FinalScreenshotPath { get; init; }
+}
