@@ -1,0 +1,21 @@
+using System.Globalization;
+
+namespace ThumbArcade.Engine;
+
+/// <summary>The one-line text form of a log entry: UTC time, level, message (line breaks inside the message escaped).</summary>
+internal static class LogLineFormat
+{
+    public static string Format(in LogEntry entry)
+    {
+        var level = entry.Level switch
+        {
+            LogLevel.Warning => "WARN ",
+            LogLevel.Error => "ERROR",
+            _ => "INFO ",
+        };
+        var message = entry.Message;
+        if (message.AsSpan().IndexOfAny('\r', '\n') >= 0) message = message.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\n");
+        var time = entry.TimeUtc.Kind == DateTimeKind.Local ? entry.TimeUtc.ToUniversalTime() : entry.TimeUtc;
+        return $"{time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)} {level} {message}";
+    }
+}

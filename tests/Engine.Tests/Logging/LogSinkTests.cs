@@ -1,0 +1,73 @@
+namespace ThumbArcade.Engine.Tests.Logging;
+
+public class LogSinkTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void EachLineCarriesUtcTimeLevelAndMessageOnOneLine()
+    {
+        var text = new StringWriter();
+        var log = new Log();
+        log.AddSink(new StderrLogSink(text));
+        log.Info("hello");
+        log.Warning("two\nlines");
+        log.Error("bad");
+        var lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z INFO +hello\r?$", lines[0]);
+        Assert.Matches(@"Z WARN +two\\nlines\r?$", lines[1]);
+        Assert.Matches(@"Z ERROR +bad\r?$", lines[2]);
+    }
+
+    [Fact]
+    public void FileSinkAppendsAcrossRunsAndRotatesOnceItPassesItsSize()
+    {
+        var path = _dir.Combine("logs", "log.txt");
+        using (var first = new FileLogSink(path, maxBytes: 4096))
+            first.Write(new LogEntry(LogLevel.Info, "first run", DateTime.UtcNow));
+        using var sink = new FileLogSink(path, maxBytes: 4096);
+        sink.Write(new LogEntry(LogLevel.Info, "second run", DateTime.UtcNow));
+        var lines = File.ReadAllLines(path);
+        Assert.EndsWith("first run", lines[0]);
+        Assert.EndsWith("second run", lines[1]);
+
+        var filler = new string('x', 200);
+        for (var i = 0; i < 100; i++) sink.Write(new LogEntry(LogLevel.Info, $"{i} {filler}", DateTime.UtcNow));
+        Assert.True(new FileInfo(path).Length <= 4096);
+        Assert.True(File.Exists(sink.PreviousPath));
+        Assert.True(new FileInfo(sink.PreviousPath).Length <= 4096);
+        Assert.EndsWith("99 " + filler, File.ReadAllLines(path)[^1]);
+        Assert.Equal(0, sink.DroppedLines);
+    }
+
+    [Fact]
+    public void FileSinkThatCannotWriteDropsLinesWithoutThrowing()
+    {
+        var blocker = _dir.Combine("blocker");
+        File.WriteAllText(blocker, "x");
+        using var sink = new FileLogSink(Path.Combine(blocker, "log.txt"));
+        var log = new Log();
+        log.AddSink(sink);
+        log.Error("nowhere to go");
+        log.Info("still fine");
+        Assert.Equal(2, sink.DroppedLines);
+    }
+
+    [Fact]
+    public void ManyThreadsWritingKeepEveryLineWhole()
+    {
+        var path = _dir.Combine("log.txt");
+        var log = new Log();
+        using (var sink = new FileLogSink(path))
+        {
+            log.AddSink(sink);
+            Parallel.For(0, 8, t => { for (var i = 0; i < 200; i++) log.Info($"thread {t} line {i}"); });
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(1600, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"Z INFO +thread \d line \d+$", l));
+    }
+}
