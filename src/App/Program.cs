@@ -1,8 +1,103 @@
+using ThumbArcade.Engine;
+using ThumbArcade.Engine.Desktop;
+
 namespace ThumbArcade.App;
 
-/// <summary>The executable's entry point.</summary>
+/// <summary>The executable's entry point: the window, a windowless run, or a scenario script.</summary>
 public static class Program
 {
-    /// <summary>Runs the game.</summary>
-    public static int Main(string[] args) => 0;
+    /// <summary>Frames a windowless run plays when --frames is not given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>Runs the game; returns 0 on success, 1 on a failure, 2 for bad options or a script error.</summary>
+    public static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"ThumbArcade: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.SettingsFile != null && !File.Exists(options.SettingsFile))
+        {
+            Console.Error.WriteLine($"ThumbArcade: settings file '{options.SettingsFile}' not found");
+            return 2;
+        }
+        try
+        {
+            if (options.ScenarioFile != null) return RunScenario(options);
+            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ThumbArcade: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunScenario(AppOptions options)
+    {
+        string text;
+        try { text = File.ReadAllText(options.ScenarioFile!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ThumbArcade: cannot read scenario '{options.ScenarioFile}': {e.Message}");
+            return 2;
+        }
+        var result = ScenarioRunner.Run(text, new ScenarioOptions
+        {
+            FrameTime = options.FrameTime,
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory == null ? null : Path.GetFullPath(options.DataDirectory),
+            SettingsFile = options.SettingsFile,
+            PromoFeedUrl = options.PromoFeedUrl,
+            DevTools = options.DevTools,
+            LogToStandardError = true,
+            Output = Console.Out,
+        });
+        return result.ExitCode;
+    }
+
+    private static GameHost CreateHost(AppOptions options, bool headless) => GameHost.Create(new HostOptions
+    {
+        DataDirectory = DataFolder.Resolve(options.DataDirectory),
+        Seed = options.Seed,
+        Headless = headless,
+        DevTools = options.DevTools,
+        SettingsFile = options.SettingsFile,
+        PromoFeedUrl = options.PromoFeedUrl,
+        ConsoleLogLevel = LogLevel.Info,
+    });
+
+    private static int RunHeadless(AppOptions options)
+    {
+        using var host = CreateHost(options, headless: true);
+        host.LoadFirstScene();
+        host.World.Step(options.Frames ?? DefaultHeadlessFrames, options.FrameTime);
+        return 0;
+    }
+
+    private static int RunWindowed(AppOptions options)
+    {
+        if (!DesktopRunner.DisplayAvailable())
+        {
+            Console.Error.WriteLine("ThumbArcade: no display server can be reached, so no window can open.");
+            Console.Error.WriteLine("Run without a window with --headless, for instance: dotnet run --project src/App -- --headless --frames 600");
+            return 1;
+        }
+        using var host = CreateHost(options, headless: false);
+        host.LoadFirstScene();
+        return DesktopRunner.Run(host.World, new DesktopOptions
+        {
+            Title = host.Settings.ProductName,
+            Uncapped = options.Uncapped,
+            MaxFrames = options.Frames ?? 0,
+            FinalScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
+        });
+    }
 }

@@ -1,0 +1,159 @@
+using System.Globalization;
+
+namespace ThumbArcade.App;
+
+/// <summary>Parses the executable's options (<c>--name value</c> or <c>--name=value</c>).</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Usage: ThumbArcade [options]
+
+          --headless            run without a window
+          --scenario FILE       run a scenario script without a window and report its expectations
+          --seed N              seed of the random numbers
+          --dt SECONDS          frame time of windowless runs (default 1/60)
+          --data-dir DIR        data folder (default: $THUMBARCADE_DATA_DIR, else the per-user data folder)
+          --settings FILE       settings file applied over the data folder's settings.json
+          --promo-feed URL      address of the promotion feed (absolute http or https)
+          --frames N            windowless: run N frames and exit (default 600); window: close after N frames
+          --screenshot PATH     window: save the screen as PNG after the last frame (with --frames)
+          --uncapped            window: do not tie the frame rate to the display
+          --dev-tools           turn the screenshot keys on
+          --help                show this text
+
+        Exit status: 0 success, 1 failure (a failed expectation, no display), 2 bad options or a script error.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why.</summary>
+    public static bool TryParse(string[] args, out AppOptions options, out string? error)
+    {
+        options = new AppOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    if (!NoValue(arg, inline, out error)) return false;
+                    options.Help = true;
+                    break;
+                case "--headless":
+                    if (!NoValue(arg, inline, out error)) return false;
+                    options.Headless = true;
+                    break;
+                case "--uncapped":
+                    if (!NoValue(arg, inline, out error)) return false;
+                    options.Uncapped = true;
+                    break;
+                case "--dev-tools":
+                    if (!NoValue(arg, inline, out error)) return false;
+                    options.DevTools = true;
+                    break;
+                case "--scenario":
+                    if (!Text(arg, Value(), out var scenario, out error)) return false;
+                    options.ScenarioFile = scenario;
+                    break;
+                case "--data-dir":
+                    if (!Text(arg, Value(), out var dataDir, out error)) return false;
+                    options.DataDirectory = dataDir;
+                    break;
+                case "--settings":
+                    if (!Text(arg, Value(), out var settings, out error)) return false;
+                    options.SettingsFile = settings;
+                    break;
+                case "--screenshot":
+                    if (!Text(arg, Value(), out var shot, out error)) return false;
+                    options.ScreenshotPath = shot;
+                    break;
+                case "--promo-feed":
+                    if (!Text(arg, Value(), out var url, out error)) return false;
+                    if (!SettingsLoader.IsHttpUrl(url))
+                    {
+                        error = $"--promo-feed needs an absolute http or https address, got '{url}'";
+                        return false;
+                    }
+                    options.PromoFeedUrl = url;
+                    break;
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, got '{v}'";
+                        return false;
+                    }
+                    options.Seed = seed;
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+                    {
+                        error = $"--frames needs a whole number of at least 0, got '{v}'";
+                        return false;
+                    }
+                    options.Frames = frames;
+                    break;
+                }
+                case "--dt":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt > 0) || dt > 1)
+                    {
+                        error = $"--dt needs a frame time in seconds above 0 and at most 1, got '{v}'";
+                        return false;
+                    }
+                    options.FrameTime = dt;
+                    break;
+                }
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return false;
+            }
+        }
+
+        if (options.ScenarioFile != null)
+        {
+            // A scenario always runs without a window.
+            options.Headless = true;
+            if (options.Frames != null) { error = "--frames does not apply to --scenario (the script says how long to run)"; return false; }
+        }
+        if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; leave out --headless"; return false; }
+        return true;
+    }
+
+    private static bool NoValue(string name, string? inline, out string? error)
+    {
+        error = inline == null ? null : $"option {name} takes no value";
+        return inline == null;
+    }
+
+    private static bool Text(string name, string? value, out string text, out string? error)
+    {
+        text = value ?? string.Empty;
+        if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        error = null;
+        return true;
+    }
+}

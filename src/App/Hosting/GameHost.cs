@@ -1,0 +1,103 @@
+using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.platform;
+using ThumbArcade.Game.Scenes;
+using ThumbArcade.Services;
+
+namespace ThumbArcade.App;
+
+/// <summary>
+/// Builds the game's world: log, preference store, settings, run options and outside services, and the four scenes.
+/// The windowed run, the headless run, the scenario runner and the tests all start the game through here.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>The log file's name in the data folder.</summary>
+    public const string LogFileName = "thumbarcade.log";
+
+    /// <summary>The preference store's file name in the data folder.</summary>
+    public const string PrefsFileName = "prefs.json";
+
+    private readonly LogFileWriter? _logFile;
+    private bool _disposed;
+
+    private GameHost(World world, GameSettings settings, RunOptions runOptions, string dataDirectory, LogFileWriter? logFile)
+    {
+        World = world;
+        Settings = settings;
+        RunOptions = runOptions;
+        DataDirectory = dataDirectory;
+        _logFile = logFile;
+    }
+
+    /// <summary>The game's world; no scene is loaded until <see cref="LoadFirstScene"/>.</summary>
+    public World World { get; }
+
+    /// <summary>The settings of this run.</summary>
+    public GameSettings Settings { get; }
+
+    /// <summary>How this run was started.</summary>
+    public RunOptions RunOptions { get; }
+
+    /// <summary>The data folder in use.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Builds the world with everything wired, without loading a scene.</summary>
+    public static GameHost Create(HostOptions options)
+    {
+        var dataDirectory = Path.GetFullPath(options.DataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+
+        var log = new Log();
+        if (options.ConsoleLogLevel is { } level) log.AddSink(new ConsoleLogWriter(level));
+        var logFile = options.LogFile ? LogFileWriter.TryOpen(Path.Combine(dataDirectory, LogFileName)) : null;
+        if (logFile != null) log.AddSink(logFile);
+
+        var settings = SettingsLoader.Load(dataDirectory, options.SettingsFile, options.PromoFeedUrl, log);
+        var prefs = FilePreferenceStore.Open(Path.Combine(dataDirectory, PrefsFileName), log);
+        var world = new World(prefs, log, options.Seed);
+
+        var runOptions = new RunOptions { Headless = options.Headless, DevTools = options.DevTools };
+        world.Services.Set(settings);
+        world.Services.Set(runOptions);
+        var serviceOptions = new ServiceOptions { DataDirectory = dataDirectory, Headless = options.Headless, Scripted = options.Scripted };
+        AdServices.Register(world, settings, serviceOptions);
+        DeviceServices.Register(world, settings, serviceOptions);
+        NetServices.Register(world, settings, serviceOptions);
+        DevToolsServices.Register(world, settings, serviceOptions);
+        GameScenes.RegisterAll(world);
+        return new GameHost(world, settings, runOptions, dataDirectory, logFile);
+    }
+
+    /// <summary>A scripted, windowless host on <paramref name="dataDirectory"/> with scene 0 loaded (tests and tools).</summary>
+    public static GameHost CreateHeadless(string dataDirectory, int? seed = null, bool devTools = false, string? settingsFile = null)
+    {
+        var host = Create(new HostOptions
+        {
+            DataDirectory = dataDirectory,
+            Seed = seed,
+            Headless = true,
+            Scripted = true,
+            DevTools = devTools,
+            SettingsFile = settingsFile,
+        });
+        host.LoadFirstScene();
+        return host;
+    }
+
+    /// <summary>Loads scene 0, the hub, at once (its creation steps run; start-ups come with the first frame).</summary>
+    public void LoadFirstScene() => World.LoadSceneNow(SceneIndex.Hub);
+
+    /// <summary>Closes the log file and, when the store holds one, the preference file.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (World.Prefs is IDisposable prefs) prefs.Dispose();
+        if (_logFile != null)
+        {
+            World.Log.RemoveSink(_logFile);
+            _logFile.Dispose();
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using ThumbArcade.Engine;
+
+namespace ThumbArcade.App;
+
+/// <summary>
+/// Runs a scenario script against the real game without a window (or against a world the caller supplies) and
+/// reports each failed expectation, each component exception and each script error with its line number, and last
+/// "N passed, N failed".
+/// </summary>
+public static class ScenarioRunner
+{
+    /// <summary>Runs <paramref name="text"/> and returns what it found; see <see cref="ScenarioResult.ExitCode"/>.</summary>
+    public static ScenarioResult Run(string text, ScenarioOptions options)
+    {
+        if (!(options.FrameTime > 0)) throw new ArgumentOutOfRangeException(nameof(options), "The frame time must be above 0.");
+        var report = new List<string>();
+        void Report(string line)
+        {
+            report.Add(line);
+            options.Output?.WriteLine(line);
+        }
+
+        var parseErrors = new List<ScenarioIssue>();
+        var steps = ScriptParser.Parse(text, parseErrors);
+        if (parseErrors.Count > 0)
+        {
+            // Nothing runs when any line cannot be read.
+            foreach (var e in parseErrors) Report(e.ToString());
+            Report("0 passed, 0 failed");
+            return new ScenarioResult(0, Array.Empty<ScenarioIssue>(), parseErrors, report);
+        }
+
+        string? temporaryFolder = null;
+        GameHost? host = null;
+        var world = options.World;
+        try
+        {
+            if (world == null)
+            {
+                var dataDirectory = options.DataDirectory;
+                if (dataDirectory == null)
+                {
+                    temporaryFolder = Path.Combine(Path.GetTempPath(), "thumbarcade-scenario-" + Guid.NewGuid().ToString("N"));
+                    dataDirectory = temporaryFolder;
+                }
+                host = GameHost.Create(new HostOptions
+                {
+                    DataDirectory = dataDirectory,
+                    Seed = options.Seed,
+                    Headless = true,
+                    Scripted = true,
+                    DevTools = options.DevTools,
+                    SettingsFile = options.SettingsFile,
+                    PromoFeedUrl = options.PromoFeedUrl,
+                    ConsoleLogLevel = options.LogToStandardError ? LogLevel.Warning : null,
+                });
+                world = host.World;
+            }
+
+            var captureWasOn = world.Log.Capture;
+            world.Log.Capture = true;
+            var session = new ScenarioSession(world, options.FrameTime, Report);
+            world.ComponentFaulted += session.OnComponentFaulted;
+            try
+            {
+                if (host != null)
+                {
+                    // Faults while the first scene is built are charged to line 0.
+                    session.SetLine(0);
+                    host.LoadFirstScene();
+                }
+                session.Run(steps);
+            }
+            finally
+            {
+                world.ComponentFaulted -= session.OnComponentFaulted;
+                world.Log.Capture = captureWasOn;
+            }
+            Report($"{session.Passed} passed, {session.Failures.Count} failed");
+            return new ScenarioResult(session.Passed, session.Failures, session.ScriptErrors, report);
+        }
+        finally
+        {
+            host?.Dispose();
+            if (temporaryFolder != null)
+            {
+                try { Directory.Delete(temporaryFolder, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a leftover temp folder is harmless */ }
+            }
+        }
+    }
+}
