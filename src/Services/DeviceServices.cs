@@ -1,11 +1,17 @@
 using ThumbArcade.Engine;
 using ThumbArcade.Game.platform;
+using ThumbArcade.Services.Device;
 
 namespace ThumbArcade.Services;
 
-/// <summary>Wires this group of services into a world (placeholder until the services land).</summary>
+/// <summary>Wires the device services (reachability, links, platform identity) into a world.</summary>
 public static class DeviceServices
 {
-    /// <summary>Registers the services in <see cref="World.Services"/>.</summary>
-    public static void Register(World world, GameSettings settings, ServiceOptions options) { }
+    /// <summary>Registers the services in <see cref="World.Services"/>; headless and scripted runs never launch a process.</summary>
+    public static void Register(World world, GameSettings settings, ServiceOptions options)
+    {
+        var device = new DesktopDeviceServices(world.Log, launchProcesses: !options.Headless && !options.Scripted);
+        world.Services.Set(device);
+        world.Services.Set<IDeviceServices>(device);
+    }
 }
