@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace ThumbArcade.Engine;
 
@@ -33,21 +34,51 @@ internal sealed class ComponentTypeInfo
     }
 
     /// <summary>A call of the parameterless operation with this name, or null when the type has none.</summary>
-    public Action<Component>? Action(string name) => _actions.GetOrAdd(name, n =>
+    public Action<Component>? Action(string name) => _actions.GetOrAdd(name, static (n, self) =>
     {
-        var m = FindMethod(n);
-        if (m == null) return null;
-        var del = (Action<Component>)(c => m.Invoke(c, null));
-        return del;
-    });
+        var m = self.FindMethod(n);
+        return m == null ? null : MakeCall(m);
+    }, this);
 
     /// <summary>A factory of the routine returned by the parameterless operation with this name, or null.</summary>
-    public Func<Component, IEnumerator>? RoutineFactory(string name) => _routines.GetOrAdd(name, n =>
+    public Func<Component, IEnumerator>? RoutineFactory(string name) => _routines.GetOrAdd(name, static (n, self) =>
     {
-        var m = FindMethod(n);
+        var m = self.FindMethod(n);
         if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) return null;
-        return c => (IEnumerator)m.Invoke(c, null)!;
-    });
+        return c =>
+        {
+            try { return (IEnumerator)m.Invoke(c, null)!; }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                ExceptionDispatchInfo.Throw(e.InnerException);
+                throw;
+            }
+        };
+    }, this);
+
+    private static Action<Component> MakeCall(MethodInfo m)
+    {
+        // A void operation becomes a direct open delegate: no reflection cost and no argument array per call.
+        if (m.ReturnType == typeof(void) && m.DeclaringType is { IsValueType: false } declaring)
+        {
+            var bind = typeof(ComponentTypeInfo).GetMethod(nameof(BindVoid), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(declaring);
+            return (Action<Component>)bind.Invoke(null, [m])!;
+        }
+        return c =>
+        {
+            try { m.Invoke(c, null); }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                ExceptionDispatchInfo.Throw(e.InnerException);
+            }
+        };
+    }
+
+    private static Action<Component> BindVoid<T>(MethodInfo m) where T : class
+    {
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), m);
+        return c => call((T)(object)c);
+    }
 
     private MethodInfo? FindMethod(string name)
     {

@@ -2,33 +2,35 @@ namespace ThumbArcade.Engine;
 
 /// <summary>
 /// Live scene objects in creation order, indexed by tag and by name. The array of "all objects with a tag" is
-/// cached until that tag's set changes (a birth, a death, a retag, or any activation change).
+/// cached per tag until that tag's set changes (a birth, a death, a retag, or an activation change of one of its
+/// members), so spawning or toggling objects of one tag never rebuilds the arrays of the others.
 /// </summary>
 internal sealed class ObjectRegistry
 {
     private readonly List<SceneObject> _all = new();
     private readonly Dictionary<string, TagSet> _tags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<SceneObject>> _names = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<SceneObject>>.AlternateLookup<ReadOnlySpan<char>> _namesBySpan;
     private bool _hasDead;
-    private long _activationVersion;
 
     private sealed class TagSet
     {
         public readonly List<SceneObject> Members = new();
         public SceneObject[]? Active;
-        public long Version = -1;
         public bool HasDead;
     }
+
+    public ObjectRegistry() => _namesBySpan = _names.GetAlternateLookup<ReadOnlySpan<char>>();
 
     public IReadOnlyList<SceneObject> All => _all;
 
     public void Add(SceneObject obj)
     {
-        _all.Add(obj);
+        InsertBySerial(_all, obj);
         var set = Tag(obj.Tag);
-        set.Members.Add(obj);
+        InsertBySerial(set.Members, obj);
         set.Active = null;
-        NameList(obj.Name).Add(obj);
+        InsertBySerial(NameList(obj.Name), obj);
     }
 
     public void Removed(SceneObject obj)
@@ -42,23 +44,21 @@ internal sealed class ObjectRegistry
     {
         if (_tags.TryGetValue(oldTag, out var old)) { old.Members.Remove(obj); old.Active = null; }
         var set = Tag(obj.Tag);
-        // Keep creation order inside the new tag set.
-        var i = set.Members.Count;
-        while (i > 0 && set.Members[i - 1].Serial > obj.Serial) i--;
-        set.Members.Insert(i, obj);
+        InsertBySerial(set.Members, obj);
         set.Active = null;
     }
 
     public void Renamed(SceneObject obj, string oldName)
     {
         if (_names.TryGetValue(oldName, out var old)) old.Remove(obj);
-        var list = NameList(obj.Name);
-        var i = list.Count;
-        while (i > 0 && list[i - 1].Serial > obj.Serial) i--;
-        list.Insert(i, obj);
+        InsertBySerial(NameList(obj.Name), obj);
     }
 
-    public void ActivationChanged() => _activationVersion++;
+    /// <summary>The object's active state changed: its tag's cached array is stale.</summary>
+    public void ActivationChanged(SceneObject obj)
+    {
+        if (_tags.TryGetValue(obj.Tag, out var set)) set.Active = null;
+    }
 
     /// <summary>Compacts the lists after deaths; called once at the end of a frame.</summary>
     public void Compact()
@@ -78,14 +78,13 @@ internal sealed class ObjectRegistry
     public SceneObject[] WithTag(string tag)
     {
         if (!_tags.TryGetValue(tag, out var set)) return Array.Empty<SceneObject>();
-        if (set.Active != null && set.Version == _activationVersion) return set.Active;
+        if (set.Active != null) return set.Active;
         var n = 0;
         foreach (var o in set.Members) if (o.ActiveInHierarchy) n++;
         var arr = n == 0 ? Array.Empty<SceneObject>() : new SceneObject[n];
         n = 0;
         foreach (var o in set.Members) if (o.ActiveInHierarchy) arr[n++] = o;
         set.Active = arr;
-        set.Version = _activationVersion;
         return arr;
     }
 
@@ -98,6 +97,17 @@ internal sealed class ObjectRegistry
 
     /// <summary>Objects whose own name is <paramref name="name"/>, in creation order (active or not).</summary>
     public List<SceneObject>? Named(string name) => _names.TryGetValue(name, out var l) ? l : null;
+
+    /// <summary>As <see cref="Named(string)"/>, for a name that is a slice of a longer text (no copy made).</summary>
+    public List<SceneObject>? Named(ReadOnlySpan<char> name) => _namesBySpan.TryGetValue(name, out var l) ? l : null;
+
+    private static void InsertBySerial(List<SceneObject> list, SceneObject obj)
+    {
+        // Objects are nearly always born in serial order, so this is an append.
+        var i = list.Count;
+        while (i > 0 && list[i - 1].Serial > obj.Serial) i--;
+        list.Insert(i, obj);
+    }
 
     private TagSet Tag(string tag)
     {

@@ -10,6 +10,7 @@ public sealed class Routine
     internal bool ResumeScaled = true;
     internal Func<bool>? Condition;
     internal IAsyncWait? AsyncWait;
+    internal Routine? Awaited;
     internal long LastStepFrame;
 
     internal Routine(Component owner, IEnumerator body)

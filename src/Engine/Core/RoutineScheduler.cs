@@ -45,7 +45,10 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator body)
     {
+        ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body);
+        // A routine of a destroyed component never runs.
+        if (!owner.IsAlive) { r.IsRunning = false; return r; }
         _routines.Add(r);
         r.LastStepFrame = _world.Time.FrameCount;
         Advance(r);
@@ -62,7 +65,7 @@ public sealed class RoutineScheduler
         }
         IEnumerator body;
         try { body = factory(owner); }
-        catch (TargetInvocationException e) { _world.ReportFault(owner, e.InnerException ?? e); return null; }
+        catch (Exception e) { _world.ReportFault(owner, e); return null; }
         return Start(owner, body);
     }
 
@@ -124,7 +127,12 @@ public sealed class RoutineScheduler
 
     private bool Ready(Routine r, double now)
     {
-        if (r.AsyncWait != null) return r.AsyncWait.IsDone;
+        if (r.Awaited != null) return !r.Awaited.IsRunning;
+        if (r.AsyncWait != null)
+        {
+            try { return r.AsyncWait.IsDone; }
+            catch (Exception e) { _world.ReportFault(r.Owner, e); r.IsRunning = false; return false; }
+        }
         if (r.Condition != null)
         {
             try { return r.Condition(); }
@@ -136,6 +144,7 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         r.AsyncWait = null;
+        r.Awaited = null;
         r.Condition = null;
         r.ResumeScaled = true;
         r.ResumeAt = double.NegativeInfinity;
@@ -169,6 +178,10 @@ public sealed class RoutineScheduler
                     return;
                 case IAsyncWait aw:
                     r.AsyncWait = aw;
+                    return;
+                case Routine other:
+                    if (!other.IsRunning || other == r) continue;
+                    r.Awaited = other;
                     return;
                 case IEnumerator nested:
                     r.Stack.Push(nested);

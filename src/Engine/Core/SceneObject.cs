@@ -104,9 +104,22 @@ public sealed class SceneObject
         var parentActive = Transform.Parent == null || Transform.Parent.SceneObject._activeInHierarchy;
         var now = _activeSelf && parentActive;
         if (now == _activeInHierarchy) return;
-        _activeInHierarchy = now;
-        if (Stage == LifeStage.Created) World.ActivationChanged(this, now);
-        foreach (var c in Transform.ChildList) c.SceneObject.RefreshActivation();
+        if (Stage == LifeStage.Created) World.ApplyActivation(this, parentActive);
+        else CollectActivation(this, parentActive, null);
+    }
+
+    /// <summary>
+    /// Brings the active-in-hierarchy flags of <paramref name="o"/> and its subtree up to date, appending (parents
+    /// before children) every object whose flag changed. Subtrees whose root keeps its flag are left alone.
+    /// </summary>
+    internal static void CollectActivation(SceneObject o, bool parentActive, List<SceneObject>? changed)
+    {
+        var now = o._activeSelf && parentActive;
+        if (now == o._activeInHierarchy) return;
+        o._activeInHierarchy = now;
+        changed?.Add(o);
+        var children = o.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) CollectActivation(children[i].SceneObject, now, changed);
     }
 
     /// <summary>Adds a component. On a live object its creation and activation steps run at once.</summary>

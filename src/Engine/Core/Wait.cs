@@ -3,7 +3,7 @@ namespace ThumbArcade.Engine;
 /// <summary>
 /// What a timed routine may yield: <c>null</c> or <see cref="Frame"/> (resume next frame), <see cref="Seconds"/>
 /// (game time), <see cref="UnscaledSeconds"/>, an <see cref="IAsyncWait"/> (resume once done, polled once a frame),
-/// or another <see cref="System.Collections.IEnumerator"/> (run as a nested routine).
+/// a <see cref="Routine"/> handle (resume once that routine has ended), or another <see cref="System.Collections.IEnumerator"/> (run as a nested routine).
 /// </summary>
 public abstract class Wait
 {

@@ -153,6 +153,8 @@ public sealed class World
         CompactComponents();
 
         ActiveSceneIndex = index;
+        // The walkable area belongs to the scene that set it.
+        Navigation.Mesh = null;
         var roots = new List<SceneObject>();
         var before = _serial;
         _building++;
@@ -195,6 +197,9 @@ public sealed class World
         if (parent != null) root.Transform.SetParent(parent.Transform, keepWorldPose: false);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
+        // Spawned by a scene builder: the copy comes alive with the rest of the scene.
+        if (parent != null && parent.Stage == LifeStage.Unborn) return root;
+        if (parent == null && _building > 0) { _unbornRoots.Add(root); return root; }
         BirthAll(new List<SceneObject> { root });
         return root;
     }
@@ -236,7 +241,6 @@ public sealed class World
                 _components.Add(c);
             }
         }
-        Registry.ActivationChanged();
         // Creation steps for every component on an active object, then its activation step.
         foreach (var o in order)
         {
@@ -275,20 +279,40 @@ public sealed class World
         if (c is IEngineComponent ec) ec.EnabledChanged();
     }
 
-    internal void ActivationChanged(SceneObject o, bool active)
+    private readonly Stack<List<SceneObject>> _listPool = new();
+
+    /// <summary>
+    /// Activation or deactivation of a live subtree: every flag of the subtree is brought up to date first, so the
+    /// steps that run see the whole subtree in its new state; then, parents before children, components get their
+    /// creation (first activation) or activation step, or their deactivation step.
+    /// </summary>
+    internal void ApplyActivation(SceneObject root, bool parentActive)
     {
-        Registry.ActivationChanged();
-        for (var i = 0; i < o.ComponentList.Count; i++)
+        var changed = _listPool.Count > 0 ? _listPool.Pop() : new List<SceneObject>();
+        SceneObject.CollectActivation(root, parentActive, changed);
+        for (var i = 0; i < changed.Count; i++) Registry.ActivationChanged(changed[i]);
+        for (var i = 0; i < changed.Count; i++)
         {
-            var c = o.ComponentList[i];
-            if (c.Stage == LifeStage.Destroyed) continue;
-            if (active)
+            var o = changed[i];
+            if (!o.IsAlive) continue;
+            var active = o.RawActiveInHierarchy;
+            var comps = o.ComponentList;
+            for (var j = 0; j < comps.Count; j++)
             {
-                if (!c.CreationDone) RunCreation(c);
-                else Guard(c, static x => x.OnActivate());
+                // A step above may have turned the object back already; only the state it is in now counts.
+                if (o.RawActiveInHierarchy != active || !o.IsAlive) break;
+                var c = comps[j];
+                if (c.Stage == LifeStage.Destroyed) continue;
+                if (active)
+                {
+                    if (!c.CreationDone) RunCreation(c);
+                    else Guard(c, static x => x.OnActivate());
+                }
+                else if (c.CreationDone) Guard(c, static x => x.OnDeactivate());
             }
-            else if (c.CreationDone) Guard(c, static x => x.OnDeactivate());
         }
+        changed.Clear();
+        _listPool.Push(changed);
     }
 
     /// <summary>Asks for the destruction of an object (with its children) at the end of this frame, or after a delay of game time.</summary>
@@ -320,7 +344,6 @@ public sealed class World
         }
         _componentsHaveDead = true;
         if (wasBorn) Registry.Removed(obj);
-        Registry.ActivationChanged();
         obj.Transform.Parent?.ChildList.Remove(obj.Transform);
     }
 
@@ -339,7 +362,10 @@ public sealed class World
     /// <summary>Every active object with the tag, in creation order. The array is shared: read it, never change it.</summary>
     public SceneObject[] FindAllWithTag(string tag) => Registry.WithTag(tag);
 
-    /// <summary>The earliest created active object whose name is <paramref name="nameOrPath"/>, or a "a/b" path of names ending at it.</summary>
+    /// <summary>
+    /// The earliest created active object whose name is <paramref name="nameOrPath"/>, or that ends a "a/b" path of
+    /// names (parent before child; the path may start at any depth, or at a root when it begins with "/").
+    /// </summary>
     public SceneObject? Find(string nameOrPath) => FindPath(nameOrPath, includeInactive: false);
 
     /// <summary>As <see cref="Find"/>, but inactive objects count too (tools and scripted checks).</summary>
@@ -348,33 +374,38 @@ public sealed class World
     private SceneObject? FindPath(string path, bool includeInactive)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        var slash = path.LastIndexOf('/');
-        var last = slash < 0 ? path : path[(slash + 1)..];
-        var candidates = Registry.Named(last);
+        // A leading "/" anchors the path at a root; otherwise it may start at any depth.
+        var rooted = path[0] == '/';
+        var span = rooted ? path.AsSpan(1) : path.AsSpan();
+        if (span.IsEmpty) return null;
+        var slash = span.LastIndexOf('/');
+        var candidates = slash < 0 ? Registry.Named(span) : Registry.Named(span[(slash + 1)..]);
         if (candidates == null) return null;
-        foreach (var o in candidates)
+        for (var i = 0; i < candidates.Count; i++)
         {
+            var o = candidates[i];
             if (!o.IsAlive) continue;
             if (!includeInactive && !o.ActiveInHierarchy) continue;
-            if (slash < 0 || MatchesAncestors(o, path, slash)) return o;
+            if (MatchesAncestors(o, span, slash, rooted)) return o;
         }
         return null;
     }
 
-    private static bool MatchesAncestors(SceneObject o, string path, int slash)
+    private static bool MatchesAncestors(SceneObject o, ReadOnlySpan<char> path, int slash, bool rooted)
     {
         var p = o.Transform.Parent;
-        var end = slash;
-        while (end > 0)
+        var rest = slash < 0 ? ReadOnlySpan<char>.Empty : path[..slash];
+        var more = slash >= 0;
+        while (more)
         {
-            var start = path.LastIndexOf('/', end - 1);
-            var name = path.AsSpan(start + 1, end - start - 1);
+            var cut = rest.LastIndexOf('/');
+            var name = cut < 0 ? rest : rest[(cut + 1)..];
             if (p == null || !name.SequenceEqual(p.SceneObject.Name)) return false;
             p = p.Parent;
-            end = start < 0 ? 0 : start;
-            if (start < 0) break;
+            more = cut >= 0;
+            if (more) rest = rest[..cut];
         }
-        return true;
+        return !rooted || p == null;
     }
 
     /// <summary>The first component of type T on an active object, in creation order, or null.</summary>

@@ -15,6 +15,7 @@ public sealed class ParticleSystem : Component, IEngineComponent
     private float _cycleTime;
     private float _emitCarry;
     private bool _playing;
+    private bool _emitting;
     private bool _burstDone;
 
     /// <summary>Most particles alive at once.</summary>
@@ -83,6 +84,7 @@ public sealed class ParticleSystem : Component, IEngineComponent
     public void Play()
     {
         _playing = true;
+        _emitting = true;
         _cycleTime = 0;
         _emitCarry = 0;
         _burstDone = false;
@@ -93,6 +95,7 @@ public sealed class ParticleSystem : Component, IEngineComponent
     public void Stop()
     {
         _playing = false;
+        _emitting = false;
     }
 
     /// <summary>Removes every live particle at once.</summary>
@@ -157,16 +160,29 @@ public sealed class ParticleSystem : Component, IEngineComponent
         _count = w;
         if (!_playing) return;
         _cycleTime += dt;
-        if (!_burstDone && _cycleTime >= BurstTime) EmitBurst();
-        if (RateOverTime > 0)
+        if (_emitting)
         {
-            _emitCarry += RateOverTime * dt;
-            while (_emitCarry >= 1) { _emitCarry -= 1; Emit(); }
+            if (!_burstDone && _cycleTime >= BurstTime) EmitBurst();
+            if (RateOverTime > 0)
+            {
+                _emitCarry += RateOverTime * dt;
+                while (_emitCarry >= 1) { _emitCarry -= 1; Emit(); }
+            }
         }
         if (_cycleTime >= Duration)
         {
-            if (Loop) { _cycleTime -= Duration; _burstDone = false; }
-            else if (_count == 0) _playing = false;
+            if (Loop && Duration > 0)
+            {
+                _cycleTime %= Duration;
+                _burstDone = false;
+                if (_cycleTime >= BurstTime) EmitBurst();
+            }
+            else
+            {
+                // A single cycle is over: no more emission; the system plays on until its last particle is gone.
+                _emitting = false;
+                if (_count == 0) _playing = false;
+            }
         }
     }
 

@@ -12,6 +12,7 @@ public sealed class UiSystem
     private readonly List<Joystick> _joysticks = new();
     private readonly List<UiRect> _order = new();
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _registered = new();
     private Component? _pressed;
 
     internal UiSystem(World world) => _world = world;
@@ -29,6 +30,10 @@ public sealed class UiSystem
 
     internal void RemoveJoystick(Joystick j) => _joysticks.Remove(j);
 
+    internal void AddCanvas(Canvas c) => _registered.Add(c);
+
+    internal void RemoveCanvas(Canvas c) => _registered.Remove(c);
+
     internal void NotifyClick(Component c) => Clicked?.Invoke(c);
 
     /// <summary>Every UI element of active, enabled canvases in drawing order (bottom first); the list is reused.</summary>
@@ -36,11 +41,10 @@ public sealed class UiSystem
     {
         _order.Clear();
         _canvases.Clear();
-        var all = _world.AllComponents;
-        for (var i = 0; i < all.Count; i++)
-            if (all[i] is Canvas c && c.IsActiveAndEnabled) _canvases.Add(c);
+        for (var i = 0; i < _registered.Count; i++)
+            if (_registered[i].IsActiveAndEnabled) _canvases.Add(_registered[i]);
         _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.SceneObject.Serial.CompareTo(b.SceneObject.Serial));
-        foreach (var c in _canvases) Collect(c.SceneObject);
+        for (var i = 0; i < _canvases.Count; i++) Collect(_canvases[i].SceneObject);
         return _order;
     }
 

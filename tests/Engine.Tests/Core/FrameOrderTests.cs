@@ -1,19 +1,28 @@
 using System.Collections;
-using ThumbArcade.Engine;
+using System.Numerics;
 
 namespace ThumbArcade.Engine.Tests.Core;
 
 public class FrameOrderTests
 {
+    private const float Dt = 1f / 60;
+
+    /// <summary>Records every step it gets as "id:step".</summary>
     private sealed class Tracer : Component
     {
         public List<string> Trace = null!;
         public string Id = "";
+        public Action<Tracer>? OnFrameDo;
+        public Action<Tracer>? OnActivateDo;
         protected internal override void OnCreate() => Trace.Add($"{Id}:create");
         protected internal override void OnStart() => Trace.Add($"{Id}:start");
-        protected internal override void OnActivate() => Trace.Add($"{Id}:activate");
-        protected internal override void OnFrame() => Trace.Add($"{Id}:frame");
+        protected internal override void OnActivate() { Trace.Add($"{Id}:activate"); OnActivateDo?.Invoke(this); }
+        protected internal override void OnDeactivate() => Trace.Add($"{Id}:deactivate");
+        protected internal override void OnFrame() { Trace.Add($"{Id}:frame"); OnFrameDo?.Invoke(this); }
         protected internal override void OnAfterFrame() => Trace.Add($"{Id}:after");
+        protected internal override void OnTriggerEntry(Collider other) => Trace.Add($"{Id}:trigger");
+        protected internal override void OnDestroyed() => Trace.Add($"{Id}:destroyed");
+        public void Delayed() => Trace.Add($"{Id}:delayed");
         public IEnumerator Routine()
         {
             Trace.Add($"{Id}:routine0");
@@ -22,41 +31,194 @@ public class FrameOrderTests
         }
     }
 
-    private sealed class Scene(Action<World> build) : ISceneBuilder
+    private sealed class Fixture
     {
-        public int BuildIndex => 0;
-        public string Name => "test";
-        public void Build(World world) => build(world);
+        public readonly List<string> Trace = new();
+        public readonly World World = new(seed: 1);
+
+        public Tracer Add(SceneObject o, string id) => o.AddComponent(new Tracer { Trace = Trace, Id = id });
+
+        public string[] Take()
+        {
+            var t = Trace.ToArray();
+            Trace.Clear();
+            return t;
+        }
     }
 
     [Fact]
     public void LoadedSceneCreatesAllBeforeAnyStartAndStartsBeforeFirstFrame()
     {
-        var trace = new List<string>();
-        var world = new World();
-        world.RegisterScene(new Scene(w =>
+        var f = new Fixture();
+        f.World.RegisterScene(new TestScene(0, w =>
         {
-            var a = w.CreateObject("a");
-            a.AddComponent(new Tracer { Trace = trace, Id = "a" });
+            f.Add(w.CreateObject("a"), "a");
             var b = w.CreateObject("b");
-            b.AddComponent(new Tracer { Trace = trace, Id = "b" });
+            f.Add(b, "b");
+            f.Add(w.CreateObject("c", b), "c");
         }));
-        world.LoadSceneNow(0);
-        world.Step(1f / 60);
-        Assert.Equal(new[] { "a:create", "a:activate", "b:create", "b:activate", "a:start", "b:start", "a:frame", "b:frame", "a:after", "b:after" }, trace);
+        f.World.LoadSceneNow(0);
+        Assert.Equal(new[] { "a:create", "a:activate", "b:create", "b:activate", "c:create", "c:activate" }, f.Take());
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "a:start", "b:start", "c:start", "a:frame", "b:frame", "c:frame", "a:after", "b:after", "c:after" }, f.Take());
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "a:frame", "b:frame", "c:frame", "a:after", "b:after", "c:after" }, f.Take());
     }
 
     [Fact]
-    public void RoutineRunsAtOnceToFirstWaitThenNextFrame()
+    public void OneFrameRunsUiThenStartsThenTriggersThenFramesThenCallsAndRoutinesThenAfterFrameThenDestroys()
     {
-        var trace = new List<string>();
-        var world = new World();
-        var o = world.CreateObject("o");
-        var t = o.AddComponent(new Tracer { Trace = trace, Id = "o" });
-        trace.Clear();
-        t.StartRoutine(t.Routine());
-        Assert.Equal(new[] { "o:routine0" }, trace);
-        world.Step(0.016f);
-        Assert.Contains("o:routine1", trace);
+        var f = new Fixture();
+        var w = f.World;
+        var canvas = w.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var buttonObj = w.CreateObject("Button", canvas);
+        buttonObj.AddComponent<UiRect>().At(0.5f, 0.5f, 0, 0, 200, 200);
+        buttonObj.AddComponent<Button>().OnClick.Add(() => f.Trace.Add("ui:click"));
+        var a = w.CreateObject("a");
+        a.Transform.Position = new Vector3(10, 0, 0);
+        a.AddComponent(new SphereCollider { Radius = 1 });
+        var ta = f.Add(a, "a");
+        var b = w.CreateObject("b");
+        b.AddComponent(new SphereCollider { Radius = 1 });
+        f.Add(b, "b");
+        w.Step(Dt);
+        f.Take();
+
+        // The frame under test: the pointer is released over the button pressed the frame before, a new object
+        // needs its start-up, a and b come into contact, a delayed call and a routine are due, a destruction waits.
+        var center = new Vector2(540, 960);
+        a.Transform.Position = new Vector3(10, 0, 0);
+        w.Input.SetPointer(true, center);
+        w.Step(Dt);
+        var late = w.CreateObject("late");
+        f.Add(late, "late");
+        ta.Invoke(nameof(Tracer.Delayed), 0);
+        ta.StartRoutine(ta.Routine());
+        a.Transform.Position = Vector3.Zero;
+        w.Destroy(late);
+        w.Input.SetPointer(false, center);
+        f.Take();
+        w.Step(Dt);
+
+        Assert.Equal(new[]
+        {
+            "ui:click",
+            "late:start",
+            "a:trigger", "b:trigger",
+            "a:frame", "b:frame", "late:frame",
+            "a:delayed", "a:routine1",
+            "a:after", "b:after", "late:after",
+            "late:destroyed",
+        }, f.Take());
+    }
+
+    [Fact]
+    public void InactiveObjectIsCreatedAndStartedOnlyWhenFirstActivated()
+    {
+        var f = new Fixture();
+        var parent = f.World.CreateObject("parent");
+        parent.SetActive(false);
+        var child = f.World.CreateObject("child", parent);
+        f.Add(child, "child");
+        f.World.Step(3, Dt);
+        Assert.Empty(f.Take());
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "child:create", "child:activate" }, f.Take());
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "child:start", "child:frame", "child:after" }, f.Take());
+
+        parent.SetActive(false);
+        f.World.Step(Dt);
+        parent.SetActive(true);
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "child:deactivate", "child:activate", "child:frame", "child:after" }, f.Take());
+    }
+
+    [Fact]
+    public void ActivationStepsSeeTheWholeSubtreeActive()
+    {
+        var f = new Fixture();
+        var root = f.World.CreateObject("root");
+        var child = f.World.CreateObject("child", root);
+        child.Tag = "Enemy";
+        root.SetActive(false);
+        bool? childSeenActive = null;
+        SceneObject? found = null;
+        f.Add(root, "root").OnActivateDo = t =>
+        {
+            childSeenActive = child.ActiveInHierarchy;
+            found = t.World.FindWithTag("Enemy");
+        };
+        f.Take();
+        root.SetActive(true);
+        Assert.True(childSeenActive);
+        Assert.Same(child, found);
+    }
+
+    [Fact]
+    public void DisabledComponentStartsTheFirstFrameAfterItIsEnabled()
+    {
+        var f = new Fixture();
+        var o = f.World.CreateObject("o");
+        var t = f.Add(o, "o");
+        t.Enabled = false;
+        f.World.Step(3, Dt);
+        Assert.Equal(new[] { "o:create", "o:activate" }, f.Take());
+
+        t.Enabled = true;
+        Assert.Empty(f.Take());
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "o:start", "o:frame", "o:after" }, f.Take());
+        t.Enabled = false;
+        f.World.Step(Dt);
+        t.Enabled = true;
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "o:frame", "o:after" }, f.Take());
+    }
+
+    [Fact]
+    public void ObjectSpawnedMidFrameIsFoundAtOnceAndStartsNextFrame()
+    {
+        var f = new Fixture();
+        var template = new Template("Bullet", root =>
+        {
+            root.Tag = "Bullet";
+            f.Add(root, "bullet");
+            f.Add(root.World.CreateObject("Trail", root), "trail");
+        });
+        SceneObject? spawned = null;
+        SceneObject? foundAtOnce = null;
+        var shooter = f.Add(f.World.CreateObject("shooter"), "shooter");
+        f.Take();
+        shooter.OnFrameDo = t =>
+        {
+            if (spawned != null) return;
+            spawned = t.World.Spawn(template, new Vector3(1, 2, 3), Quaternion.Identity);
+            foundAtOnce = t.World.FindWithTag("Bullet");
+        };
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "shooter:start", "shooter:frame", "bullet:create", "bullet:activate", "trail:create", "trail:activate", "shooter:after" }, f.Take());
+        Assert.Same(spawned, foundAtOnce);
+        Assert.Equal("Bullet(Clone)", spawned!.Name);
+        Assert.Equal(new Vector3(1, 2, 3), spawned.Transform.Position);
+
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "bullet:start", "trail:start", "shooter:frame", "bullet:frame", "trail:frame", "shooter:after", "bullet:after", "trail:after" }, f.Take());
+    }
+
+    [Fact]
+    public void ThrowingComponentIsLoggedAndTheFrameGoesOn()
+    {
+        var f = new Fixture();
+        f.World.Log.Capture = true;
+        f.Add(f.World.CreateObject("bad"), "bad").OnFrameDo = _ => throw new InvalidOperationException("boom");
+        f.Add(f.World.CreateObject("good"), "good");
+        f.World.Step(Dt);
+        Assert.Contains("good:frame", f.Take());
+        var line = Assert.Single(f.World.Log.Captured());
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Equal("InvalidOperationException in Tracer on 'bad': boom", line.Message);
     }
 }
