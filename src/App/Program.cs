@@ -65,7 +65,7 @@ public static class Program
 
     private static GameHost CreateHost(AppOptions options, bool headless) => GameHost.Create(new HostOptions
     {
-        DataDirectory = DataFolder.Resolve(options.DataDirectory),
+        DataDirectory = DataFolders.Resolve(options.DataDirectory),
         Seed = options.Seed,
         Headless = headless,
         DevTools = options.DevTools,

@@ -12,16 +12,10 @@ namespace ThumbArcade.App;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    /// <summary>The log file's name in the data folder.</summary>
-    public const string LogFileName = "thumbarcade.log";
-
-    /// <summary>The preference store's file name in the data folder.</summary>
-    public const string PrefsFileName = "prefs.json";
-
-    private readonly LogFileWriter? _logFile;
+    private readonly FileLogSink? _logFile;
     private bool _disposed;
 
-    private GameHost(World world, GameSettings settings, RunOptions runOptions, string dataDirectory, LogFileWriter? logFile)
+    private GameHost(World world, GameSettings settings, RunOptions runOptions, string dataDirectory, FileLogSink? logFile)
     {
         World = world;
         Settings = settings;
@@ -49,12 +43,12 @@ public sealed class GameHost : IDisposable
         Directory.CreateDirectory(dataDirectory);
 
         var log = new Log();
-        if (options.ConsoleLogLevel is { } level) log.AddSink(new ConsoleLogWriter(level));
-        var logFile = options.LogFile ? LogFileWriter.TryOpen(Path.Combine(dataDirectory, LogFileName)) : null;
+        if (options.ConsoleLogLevel is { } level) log.AddSink(new StderrLogSink { MinimumLevel = level });
+        var logFile = options.LogFile ? FileLogSink.ForDataFolder(dataDirectory) : null;
         if (logFile != null) log.AddSink(logFile);
 
         var settings = SettingsLoader.Load(dataDirectory, options.SettingsFile, options.PromoFeedUrl, log);
-        var prefs = FilePreferenceStore.Open(Path.Combine(dataDirectory, PrefsFileName), log);
+        var prefs = FilePreferenceStore.Open(DataFolders.PreferencesPath(dataDirectory), log);
         var world = new World(prefs, log, options.Seed);
 
         var runOptions = new RunOptions { Headless = options.Headless, DevTools = options.DevTools };

@@ -151,7 +151,7 @@ public static class SettingsLoader
                 problem = $"{number.ToString(CultureInfo.InvariantCulture)} is out of range ({low}{range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)})";
                 return false;
             }
-            value = type == typeof(float) ? (float)number : type == typeof(int) ? (int)number : number;
+            value = type == typeof(float) ? (object)(float)number : type == typeof(int) ? (object)(int)number : (object)number;
             problem = string.Empty;
             return true;
         }

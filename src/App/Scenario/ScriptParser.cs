@@ -260,7 +260,7 @@ internal static class ScriptParser
 
     private static void Count(List<ScriptToken> t, int expected, string usage)
     {
-        if (t.Count != expected) throw Error($"expected '{usage}' ({expected - 1} argument{(expected == 2 ? "" : "s")}), got {t.Count - 1}");
+        if (t.Count != expected) throw Error($"expected '{usage}'");
     }
 
     private static int Int32(ScriptToken token, string what)

@@ -1,0 +1,70 @@
+using ThumbArcade.App;
+
+namespace ThumbArcade.Game.Tests.Scenario;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionIsReadInBothSpellings()
+    {
+        Assert.True(CommandLine.TryParse(new[]
+        {
+            "--headless", "--seed", "-4", "--dt=0.02", "--data-dir", "/tmp/d", "--promo-feed", "http://localhost:8080/feed.xml",
+            "--dev-tools", "--frames=30", "--settings", "s.json",
+        }, out var o, out var error), error);
+        Assert.Equal((true, -4, 0.02f, "/tmp/d", "http://localhost:8080/feed.xml", true, 30, "s.json"),
+            (o.Headless, o.Seed, o.FrameTime, o.DataDirectory, o.PromoFeedUrl, o.DevTools, o.Frames, o.SettingsFile));
+
+        Assert.True(CommandLine.TryParse(new[] { "--uncapped", "--frames", "5", "--screenshot", "out.png" }, out var w, out _));
+        Assert.Equal((false, true, "out.png", 1f / 60f), (w.Headless, w.Uncapped, w.ScreenshotPath, w.FrameTime));
+
+        Assert.True(CommandLine.TryParse(new[] { "--scenario", "a.scenario" }, out var s, out _));
+        Assert.True(s.Headless);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unknown option 'extra'", "--headless", "extra")]
+    [InlineData("--seed needs a whole number", "--seed", "x")]
+    [InlineData("--seed needs a whole number", "--seed")]
+    [InlineData("--dt needs a frame time", "--dt", "0")]
+    [InlineData("--dt needs a frame time", "--dt", "NaN")]
+    [InlineData("--frames needs a whole number of at least 0", "--frames", "-1")]
+    [InlineData("--promo-feed needs an absolute http or https address", "--promo-feed", "file:///etc/passwd")]
+    [InlineData("--promo-feed needs an absolute http or https address", "--promo-feed", "feed.xml")]
+    [InlineData("--scenario needs a value", "--scenario", "--headless")]
+    [InlineData("option --headless takes no value", "--headless=yes")]
+    [InlineData("--frames does not apply to --scenario", "--scenario", "a", "--frames", "3")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    public void BadOptionsAreRefusedWithAReason(string reason, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void MainExitsWithTheStatusOfWhatItRan()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thumbarcade-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var failing = Path.Combine(dir, "failing.scenario");
+            File.WriteAllText(failing, "frames 2\nexpect scene 3\n");
+            var broken = Path.Combine(dir, "broken.scenario");
+            File.WriteAllText(broken, "jump\n");
+
+            Assert.Equal(2, Program.Main(new[] { "--nope" }));
+            Assert.Equal(0, Program.Main(new[] { "--help" }));
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "3", "--data-dir", dir }));
+            Assert.Equal(1, Program.Main(new[] { "--headless", "--scenario", failing, "--seed", "2" }));
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--scenario", broken }));
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--scenario", Path.Combine(dir, "absent.scenario") }));
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--settings", Path.Combine(dir, "absent.json") }));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Collections;
+using ThumbArcade.Engine;
+
+namespace ThumbArcade.Game.Tests.Scenario;
+
+/// <summary>A component of the runner's test scenes whose public members the scripts read, write and call.</summary>
+public sealed class Probe : Component
+{
+    public int count;
+    public float speed = 1.5f;
+    public bool flag;
+    public string title = "hello world";
+    public List<int> items = new() { 1, 2, 3 };
+    public int[] slots = new int[4];
+    public ProbeMode mode = ProbeMode.Idle;
+    public Probe? other;
+    public bool started;
+    public bool pointerHeld;
+    public int spacePresses;
+    public double gameTime;
+
+    public int Doubled => count * 2;
+
+    public void Bump() => count++;
+
+    public void Explode() => throw new InvalidOperationException("kaboom");
+
+    public IEnumerator RaiseFlagLater()
+    {
+        yield return Wait.Seconds(1);
+        flag = true;
+    }
+
+    protected override void OnStart()
+    {
+        started = true;
+        World.Log.Info($"probe started in scene {World.ActiveSceneIndex}");
+    }
+
+    protected override void OnFrame()
+    {
+        pointerHeld = World.Input.PointerHeld;
+        if (World.Input.KeyDown(Key.Space)) spacePresses++;
+        gameTime = World.Time.Time;
+    }
+}
