@@ -129,6 +129,8 @@ public sealed class Transform
             Rotation = rot;
         }
         SceneObject.OnParentChanged();
+        // A part of a scene or copy still being assembled that is made a root must still come alive with it.
+        if (parent == null && SceneObject.Stage == LifeStage.Unborn) SceneObject.World.UnbornDetached(SceneObject);
     }
 
     /// <summary>Detaches from the parent, keeping the world pose.</summary>

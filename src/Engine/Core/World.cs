@@ -193,6 +193,7 @@ public sealed class World
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var root = new SceneObject(this, template.Name + Template.CloneSuffix);
+        var mark = _unbornRoots.Count;
         template.Build(root);
         if (parent != null) root.Transform.SetParent(parent.Transform, keepWorldPose: false);
         root.Transform.Position = position;
@@ -200,7 +201,7 @@ public sealed class World
         // Spawned by a scene builder: the copy comes alive with the rest of the scene.
         if (parent != null && parent.Stage == LifeStage.Unborn) return root;
         if (parent == null && _building > 0) { _unbornRoots.Add(root); return root; }
-        BirthAll(new List<SceneObject> { root });
+        BirthCopy(root, mark);
         return root;
     }
 
@@ -211,13 +212,14 @@ public sealed class World
     public SceneObject Place(Template template, SceneObject? parent, Vector3 localPosition, Quaternion localRotation)
     {
         var root = new SceneObject(this, template.Name);
+        var mark = _unbornRoots.Count;
         template.Build(root);
         if (parent != null) root.Transform.SetParent(parent.Transform, keepWorldPose: false);
         root.Transform.LocalPosition = localPosition;
         root.Transform.LocalRotation = localRotation;
         if (parent != null && parent.Stage == LifeStage.Unborn) return root;
         if (parent == null && _building > 0) { _unbornRoots.Add(root); return root; }
-        BirthAll(new List<SceneObject> { root });
+        BirthCopy(root, mark);
         return root;
     }
 
@@ -252,6 +254,8 @@ public sealed class World
     private static void Collect(SceneObject o, List<SceneObject> into)
     {
         if (o.Stage != LifeStage.Unborn) return;
+        // Marked at once so that an object reached twice (a root that is also listed on its own) is born once.
+        o.Stage = LifeStage.Created;
         into.Add(o);
         foreach (var c in o.Transform.ChildList) Collect(c.SceneObject, into);
     }
@@ -350,8 +354,24 @@ public sealed class World
     /// <summary>Marks an object (a root) to survive scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
+        if (obj.IsDestroyed) return;
         if (obj.Transform.Parent != null) obj.Transform.SetParent(null, true);
         obj.SurvivesLoads = true;
+    }
+
+    /// <summary>An object still being assembled lost its parent: it must come alive as a root of its own.</summary>
+    internal void UnbornDetached(SceneObject obj)
+    {
+        if (!_unbornRoots.Contains(obj)) _unbornRoots.Add(obj);
+    }
+
+    /// <summary>Births a freshly built copy together with any object its build detached into a root of its own.</summary>
+    private void BirthCopy(SceneObject root, int detachedFrom)
+    {
+        var roots = new List<SceneObject>(1 + _unbornRoots.Count - detachedFrom) { root };
+        for (var i = detachedFrom; i < _unbornRoots.Count; i++) roots.Add(_unbornRoots[i]);
+        _unbornRoots.RemoveRange(detachedFrom, _unbornRoots.Count - detachedFrom);
+        BirthAll(roots);
     }
 
     // ---------------------------------------------------------------- lookups
