@@ -1,11 +1,65 @@
+using Raylib_cs;
+
 namespace ThumbArcade.Engine.Desktop;
 
-/// <summary>Runs a world in a native window (placeholder until the window lands).</summary>
+/// <summary>Runs a world in a native window: drawing, input, sound and screen capture.</summary>
 public static class DesktopRunner
 {
+    /// <summary>Exit status when no display server can be reached.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>Exit status when the window could not be opened or the run failed.</summary>
+    public const int FailureExitCode = 1;
+
     /// <summary>Whether a display server can be reached (opening a window without one would crash the process).</summary>
-    public static bool DisplayAvailable() => false;
+    public static bool DisplayAvailable() => DisplayProbe.Available(out _);
 
     /// <summary>Opens the window and runs frames until it is closed or the world quits; returns the exit status.</summary>
-    public static int Run(World world, DesktopOptions options) => 0;
+    public static int Run(World world, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!DisplayProbe.Available(out var reason))
+        {
+            world.Log.Error($"Cannot open a window: {reason}. Run with --headless to play without one");
+            return NoDisplayExitCode;
+        }
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Error("The window could not be opened");
+            return FailureExitCode;
+        }
+        try
+        {
+            // Escape belongs to the scenes (pause, back), not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 240);
+            using var session = new DesktopSession(world, options);
+            try
+            {
+                session.Run();
+            }
+            finally
+            {
+                var (mean, p95, max) = session.Stats.Summary();
+                world.Log.Info($"Desktop run: {session.Stats.Count} frames, frame work mean {mean:F2} ms, p95 {p95:F2} ms, max {max:F2} ms");
+            }
+            return 0;
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"The desktop run failed: {e.GetType().Name}: {e.Message}");
+            return FailureExitCode;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
 }

@@ -1,0 +1,201 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace ThumbArcade.Engine.Desktop;
+
+/// <summary>
+/// Plays audio sources through the library's audio device. Every clip is synthesised and loaded once at start-up:
+/// effects as sounds with a few aliases each (so the same effect can overlap itself), music as loopable streams.
+/// A source's mute flag and volume are applied while it plays; unknown clip names are reported once and ignored.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+{
+    private const int VoicesPerClip = 4;
+
+    private sealed class Clip
+    {
+        public required string Name;
+        public bool IsMusic;
+        public Sound[] Voices = Array.Empty<Sound>();
+        public AudioSource?[] Owners = Array.Empty<AudioSource?>();
+        public int Next;
+        public Music Music;
+        public void* Memory;
+        public AudioSource? MusicOwner;
+    }
+
+    private readonly record struct Voice(Clip Clip, int Index);
+
+    private readonly Log _log;
+    private readonly Dictionary<string, Clip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioSource, Voice> _playing = new();
+    private readonly List<AudioSource> _loopingSounds = new();
+    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    private bool _disposed;
+
+    public RaylibAudio(Log log)
+    {
+        _log = log;
+        foreach (var name in ClipSynth.Names)
+        {
+            var samples = ClipSynth.Generate(name);
+            if (samples == null) continue;
+            var pcm = ClipSynth.ToPcm16(samples);
+            var clip = ClipSynth.IsMusic(name) ? LoadMusic(name, pcm) : LoadSound(name, pcm);
+            if (clip != null) _clips[name] = clip;
+        }
+    }
+
+    /// <summary>Names of the clips loaded.</summary>
+    public IReadOnlyCollection<string> ClipNames => _clips.Keys;
+
+    private Clip? LoadSound(string name, short[] pcm)
+    {
+        Sound baseSound;
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = ClipSynth.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+            baseSound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(baseSound))
+        {
+            _log.Warning($"Sound clip '{name}' could not be loaded");
+            return null;
+        }
+        var voices = new Sound[VoicesPerClip];
+        voices[0] = baseSound;
+        for (var i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(baseSound);
+        return new Clip { Name = name, Voices = voices, Owners = new AudioSource?[VoicesPerClip] };
+    }
+
+    private Clip? LoadMusic(string name, short[] pcm)
+    {
+        // The stream decodes from this memory while it plays, so it lives until the music is unloaded.
+        var wav = WavEncoder.Encode(pcm, ClipSynth.SampleRate);
+        var mem = NativeMemory.Alloc((nuint)wav.Length);
+        wav.AsSpan().CopyTo(new Span<byte>(mem, wav.Length));
+        Music music;
+        fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)mem, wav.Length);
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(mem);
+            _log.Warning($"Music clip '{name}' could not be loaded");
+            return null;
+        }
+        return new Clip { Name = name, IsMusic = true, Music = music, Memory = mem };
+    }
+
+    private Clip? Find(AudioSource source)
+    {
+        if (_clips.TryGetValue(source.Clip, out var clip)) return clip;
+        if (_reportedUnknown.Add(source.Clip)) _log.Warning($"No sound clip named '{source.Clip}'");
+        return null;
+    }
+
+    private static float Gain(AudioSource s) => s.Mute ? 0f : s.Volume;
+
+    public void Play(AudioSource source)
+    {
+        if (_disposed) return;
+        var clip = Find(source);
+        if (clip == null) return;
+        Stop(source);
+        if (clip.IsMusic)
+        {
+            if (clip.MusicOwner != null && clip.MusicOwner != source) _playing.Remove(clip.MusicOwner);
+            clip.MusicOwner = source;
+            clip.Music.Looping = source.Loop;
+            Raylib.StopMusicStream(clip.Music);
+            Raylib.SetMusicVolume(clip.Music, Gain(source));
+            Raylib.PlayMusicStream(clip.Music);
+            _playing[source] = new Voice(clip, 0);
+            return;
+        }
+        var index = clip.Next;
+        clip.Next = (clip.Next + 1) % clip.Voices.Length;
+        var previous = clip.Owners[index];
+        if (previous != null)
+        {
+            _playing.Remove(previous);
+            _loopingSounds.Remove(previous);
+        }
+        clip.Owners[index] = source;
+        var sound = clip.Voices[index];
+        Raylib.StopSound(sound);
+        Raylib.SetSoundVolume(sound, Gain(source));
+        Raylib.PlaySound(sound);
+        _playing[source] = new Voice(clip, index);
+        if (source.Loop) _loopingSounds.Add(source);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_disposed || !_playing.Remove(source, out var voice)) return;
+        var clip = voice.Clip;
+        if (clip.IsMusic)
+        {
+            if (clip.MusicOwner == source)
+            {
+                Raylib.StopMusicStream(clip.Music);
+                clip.MusicOwner = null;
+            }
+            return;
+        }
+        _loopingSounds.Remove(source);
+        if (clip.Owners[voice.Index] == source)
+        {
+            Raylib.StopSound(clip.Voices[voice.Index]);
+            clip.Owners[voice.Index] = null;
+        }
+    }
+
+    public void Update(AudioSource source)
+    {
+        if (_disposed || !_playing.TryGetValue(source, out var voice)) return;
+        if (voice.Clip.IsMusic) Raylib.SetMusicVolume(voice.Clip.Music, Gain(source));
+        else Raylib.SetSoundVolume(voice.Clip.Voices[voice.Index], Gain(source));
+    }
+
+    public bool IsPlaying(AudioSource source)
+    {
+        if (_disposed || !_playing.TryGetValue(source, out var voice)) return false;
+        var clip = voice.Clip;
+        if (clip.IsMusic) return clip.MusicOwner == source && Raylib.IsMusicStreamPlaying(clip.Music);
+        return clip.Owners[voice.Index] == source && (source.Loop || Raylib.IsSoundPlaying(clip.Voices[voice.Index]));
+    }
+
+    /// <summary>Feeds the music streams and restarts looping effects; once a frame on the game thread.</summary>
+    public void Tick()
+    {
+        if (_disposed) return;
+        foreach (var clip in _clips.Values)
+            if (clip.IsMusic && clip.MusicOwner != null) Raylib.UpdateMusicStream(clip.Music);
+        for (var i = 0; i < _loopingSounds.Count; i++)
+        {
+            var s = _loopingSounds[i];
+            if (!_playing.TryGetValue(s, out var voice)) continue;
+            var sound = voice.Clip.Voices[voice.Index];
+            if (!Raylib.IsSoundPlaying(sound)) Raylib.PlaySound(sound);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _playing.Clear();
+        _loopingSounds.Clear();
+        foreach (var clip in _clips.Values)
+        {
+            if (clip.IsMusic)
+            {
+                Raylib.UnloadMusicStream(clip.Music);
+                NativeMemory.Free(clip.Memory);
+                continue;
+            }
+            for (var i = 1; i < clip.Voices.Length; i++) Raylib.UnloadSoundAlias(clip.Voices[i]);
+            Raylib.UnloadSound(clip.Voices[0]);
+        }
+        _clips.Clear();
+    }
+}
