@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using ThumbArcade.App;
+using ThumbArcade.Game.foundation;
+
+namespace ThumbArcade.Bench;
+
+/// <summary>Start-up: a headless process from its start to its first frame, and the cost of each scene load.</summary>
+public static class StartupBench
+{
+    /// <summary>Runs the case.</summary>
+    public static int Run(BenchArgs args)
+    {
+        var runs = args.Int("runs", 5, 1);
+        var exe = Path.Combine(AppContext.BaseDirectory, "ThumbArcade.dll");
+        var times = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
+            try
+            {
+                var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { exe, "--headless", "--frames", "1", "--data-dir", dir.FullName }) psi.ArgumentList.Add(a);
+                var sw = Stopwatch.StartNew();
+                using var p = Process.Start(psi)!;
+                p.StandardOutput.ReadToEnd();
+                p.StandardError.ReadToEnd();
+                p.WaitForExit();
+                sw.Stop();
+                if (p.ExitCode != 0) { Console.Error.WriteLine($"headless run exited {p.ExitCode}"); return 1; }
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            finally { dir.Delete(true); }
+        }
+        times.Sort();
+        Console.WriteLine($"startup headless (process start to exit after the first hub frame): median={times[times.Count / 2]:F0} ms min={times[0]:F0} ms max={times[^1]:F0} ms runs={runs}");
+
+        var dataDir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
+        try
+        {
+            using var host = GameHost.CreateHeadless(dataDir.FullName, seed: 1);
+            var world = host.World;
+            world.Step(10, 1f / 60);
+            foreach (var scene in new[] { SceneIndex.Hub, SceneIndex.SquadMenu, SceneIndex.Battle, SceneIndex.RedLight })
+            {
+                var loads = new List<double>();
+                for (var i = 0; i < args.Int("loads", 9, 2); i++)
+                {
+                    var sw = Stopwatch.StartNew();
+                    world.LoadSceneNow(scene);
+                    world.Step(1f / 60);
+                    sw.Stop();
+                    loads.Add(sw.Elapsed.TotalMilliseconds);
+                }
+                loads.Sort();
+                Console.WriteLine($"scene load {scene} (build, creation, start-ups and first frame): median={loads[loads.Count / 2]:F2} ms max={loads[^1]:F2} ms");
+            }
+        }
+        finally { dataDir.Delete(true); }
+        return 0;
+    }
+}
