@@ -52,21 +52,21 @@ internal sealed class SimulatedInterstitialAd : IInterstitialAd
         });
     }
 
-    // The loaded flag is set at once; the event follows on the next frame.
+    // The loaded flag is set at once; the event follows on the next frame (unless the ad is destroyed by then).
     private void CompleteLoad()
     {
         _loading = false;
         IsLoaded = true;
-        var generation = ++_generation;
-        _sim.Post(() => { if (!IsDestroyed && generation == _generation) Loaded?.Invoke(this, EventArgs.Empty); });
+        _generation++;
+        _sim.Post(() => { if (!IsDestroyed) Loaded?.Invoke(this, EventArgs.Empty); });
     }
 
     private void FailLoad()
     {
         _loading = false;
         IsLoaded = false;
-        var generation = ++_generation;
-        _sim.Post(() => { if (!IsDestroyed && generation == _generation) LoadFailed?.Invoke(this, new AdLoadFailedEventArgs("No fill")); });
+        _generation++;
+        _sim.Post(() => { if (!IsDestroyed) LoadFailed?.Invoke(this, new AdLoadFailedEventArgs("No fill")); });
     }
 
     internal void AvailabilityChanged(bool loaded)

@@ -1,0 +1,47 @@
+using ThumbArcade.Engine;
+using ThumbArcade.Game.platform;
+using ThumbArcade.Services.Analytics;
+
+namespace ThumbArcade.Game.Tests.Launch;
+
+public sealed class AnalyticsTests
+{
+    [Theory]
+    [InlineData(true, AnalyticsDependencyStatus.Available)]
+    [InlineData(false, AnalyticsDependencyStatus.StorageUnavailable)]
+    public async Task DependencyCheckAnswersLaterWithTheStorageState(bool writable, AnalyticsDependencyStatus expected)
+    {
+        var root = Directory.CreateTempSubdirectory("analytics-").FullName;
+        try
+        {
+            // A data folder below a plain file can never be created.
+            var blocker = Path.Combine(root, "file");
+            File.WriteAllText(blocker, "x");
+            var dataDir = writable ? Path.Combine(root, "data") : Path.Combine(blocker, "data");
+            var service = new LocalAnalyticsService(dataDir, new Log());
+            var answer = new TaskCompletionSource<AnalyticsDependencyStatus>();
+
+            service.CheckAndFixDependencies(s => answer.SetResult(s));
+
+            Assert.Equal(expected, await answer.Task.WaitAsync(TimeSpan.FromSeconds(30)));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
+    public void EventsAreAppendedOneLineEach()
+    {
+        var root = Directory.CreateTempSubdirectory("analytics-").FullName;
+        try
+        {
+            var service = new LocalAnalyticsService(root, new Log());
+            service.LogEvent(IAnalyticsService.AppOpenEvent);
+            service.LogEvent("odd\nname");
+
+            var lines = File.ReadAllLines(service.FilePath);
+            Assert.Equal(new[] { "app_open", "odd_name" }, lines.Select(l => l.Split('\t')[1]));
+            Assert.All(lines, l => Assert.True(DateTime.TryParse(l.Split('\t')[0], out _)));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+}
