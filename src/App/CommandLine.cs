@@ -91,38 +91,38 @@ internal static class CommandLine
                     options.PromoFeedUrl = url;
                     break;
                 case "--seed":
-                {
-                    var v = Value();
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                     {
-                        error = $"--seed needs a whole number, got '{v}'";
-                        return false;
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        {
+                            error = $"--seed needs a whole number, got '{v}'";
+                            return false;
+                        }
+                        options.Seed = seed;
+                        break;
                     }
-                    options.Seed = seed;
-                    break;
-                }
                 case "--frames":
-                {
-                    var v = Value();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
                     {
-                        error = $"--frames needs a whole number of at least 0, got '{v}'";
-                        return false;
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+                        {
+                            error = $"--frames needs a whole number of at least 0, got '{v}'";
+                            return false;
+                        }
+                        options.Frames = frames;
+                        break;
                     }
-                    options.Frames = frames;
-                    break;
-                }
                 case "--dt":
-                {
-                    var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt > 0) || dt > 1)
                     {
-                        error = $"--dt needs a frame time in seconds above 0 and at most 1, got '{v}'";
-                        return false;
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt > 0) || dt > 1)
+                        {
+                            error = $"--dt needs a frame time in seconds above 0 and at most 1, got '{v}'";
+                            return false;
+                        }
+                        options.FrameTime = dt;
+                        break;
                     }
-                    options.FrameTime = dt;
-                    break;
-                }
                 default:
                     error = $"unknown option '{args[i]}'";
                     return false;

@@ -113,22 +113,22 @@ internal sealed class ScenarioSession
                 AdControl().SetInterstitialAvailable(s.Flag);
                 break;
             case StepKind.ExpectPrefs:
-            {
-                var key = s.Name;
-                if (!_world.Prefs.HasKey(key)) Check(false, $"prefs {Quote(key)} {OpText(s.Op)} {s.Integer}", "absent");
-                else
                 {
-                    var v = _world.Prefs.GetInt(key);
-                    Check(Compare(v, s.Integer, s.Op), $"prefs {Quote(key)} {OpText(s.Op)} {s.Integer}", v.ToString(CultureInfo.InvariantCulture));
+                    var key = s.Name;
+                    if (!_world.Prefs.HasKey(key)) Check(false, $"prefs {Quote(key)} {OpText(s.Op)} {s.Integer}", "absent");
+                    else
+                    {
+                        var v = _world.Prefs.GetInt(key);
+                        Check(Compare(v, s.Integer, s.Op), $"prefs {Quote(key)} {OpText(s.Op)} {s.Integer}", v.ToString(CultureInfo.InvariantCulture));
+                    }
+                    break;
                 }
-                break;
-            }
             case StepKind.ExpectPrefsAbsent:
-            {
-                var present = _world.Prefs.HasKey(s.Name);
-                Check(!present, $"prefs {Quote(s.Name)} absent", present ? _world.Prefs.GetInt(s.Name).ToString(CultureInfo.InvariantCulture) : "absent");
-                break;
-            }
+                {
+                    var present = _world.Prefs.HasKey(s.Name);
+                    Check(!present, $"prefs {Quote(s.Name)} absent", present ? _world.Prefs.GetInt(s.Name).ToString(CultureInfo.InvariantCulture) : "absent");
+                    break;
+                }
             case StepKind.ExpectField:
                 ExpectField(s);
                 break;
@@ -136,29 +136,29 @@ internal sealed class ScenarioSession
                 Check(_world.ActiveSceneIndex == s.Integer, $"scene {s.Integer}", _world.ActiveSceneIndex.ToString(CultureInfo.InvariantCulture));
                 break;
             case StepKind.ExpectCount:
-            {
-                var n = ComponentReflection.CountLive(_world, s.Name);
-                if (n == 0 && !ComponentReflection.IsKnownClass(s.Name))
-                    throw new ScriptErrorException($"unknown class '{s.Name}' (class names are case-sensitive)");
-                Check(Compare(n, s.Integer, s.Op), $"count {s.Name} {OpText(s.Op)} {s.Integer}", n.ToString(CultureInfo.InvariantCulture));
-                break;
-            }
+                {
+                    var n = ComponentReflection.CountLive(_world, s.Name);
+                    if (n == 0 && !ComponentReflection.IsKnownClass(s.Name))
+                        throw new ScriptErrorException($"unknown class '{s.Name}' (class names are case-sensitive)");
+                    Check(Compare(n, s.Integer, s.Op), $"count {s.Name} {OpText(s.Op)} {s.Integer}", n.ToString(CultureInfo.InvariantCulture));
+                    break;
+                }
             case StepKind.ExpectTagCount:
-            {
-                var n = _world.FindAllWithTag(s.Name).Length;
-                Check(Compare(n, s.Integer, s.Op), $"tagcount {Quote(s.Name)} {OpText(s.Op)} {s.Integer}", n.ToString(CultureInfo.InvariantCulture));
-                break;
-            }
+                {
+                    var n = _world.FindAllWithTag(s.Name).Length;
+                    Check(Compare(n, s.Integer, s.Op), $"tagcount {Quote(s.Name)} {OpText(s.Op)} {s.Integer}", n.ToString(CultureInfo.InvariantCulture));
+                    break;
+                }
             case StepKind.ExpectActive:
             case StepKind.ExpectInactive:
             case StepKind.ExpectMissing:
-            {
-                var o = _world.FindIncludingInactive(s.Name);
-                var state = o == null ? "missing" : o.ActiveInHierarchy ? "active" : "inactive";
-                var wanted = s.Kind == StepKind.ExpectActive ? "active" : s.Kind == StepKind.ExpectInactive ? "inactive" : "missing";
-                Check(state == wanted, $"{Quote(s.Name)} {wanted}", state);
-                break;
-            }
+                {
+                    var o = _world.FindIncludingInactive(s.Name);
+                    var state = o == null ? "missing" : o.ActiveInHierarchy ? "active" : "inactive";
+                    var wanted = s.Kind == StepKind.ExpectActive ? "active" : s.Kind == StepKind.ExpectInactive ? "inactive" : "missing";
+                    Check(state == wanted, $"{Quote(s.Name)} {wanted}", state);
+                    break;
+                }
             case StepKind.ExpectText:
                 ExpectText(s);
                 break;

@@ -104,26 +104,26 @@ internal static class ScriptParser
                 Count(t, 2, "frames N");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.Frames, Integer = NonNegative(t[1], "N") };
             case "wait":
-            {
-                Count(t, 2, "wait SECONDS");
-                var seconds = Number(t[1], "SECONDS");
-                if (seconds < 0) throw Error($"SECONDS must not be negative, got {t[1].Text}");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.Wait, Number = seconds };
-            }
+                {
+                    Count(t, 2, "wait SECONDS");
+                    var seconds = Number(t[1], "SECONDS");
+                    if (seconds < 0) throw Error($"SECONDS must not be negative, got {t[1].Text}");
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.Wait, Number = seconds };
+                }
             case "call":
-            {
-                Count(t, 2, "call CLASS.OPERATION");
-                var (cls, members) = ClassMember(t[1], "CLASS.OPERATION");
-                if (members.Length != 1) throw Error($"expected CLASS.OPERATION, got '{t[1].Text}'");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.Call, Name = cls, Members = members };
-            }
+                {
+                    Count(t, 2, "call CLASS.OPERATION");
+                    var (cls, members) = ClassMember(t[1], "CLASS.OPERATION");
+                    if (members.Length != 1) throw Error($"expected CLASS.OPERATION, got '{t[1].Text}'");
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.Call, Name = cls, Members = members };
+                }
             case "set":
-            {
-                Count(t, 3, "set CLASS.FIELD VALUE");
-                var (cls, members) = ClassMember(t[1], "CLASS.FIELD");
-                if (members.Length != 1) throw Error($"expected CLASS.FIELD, got '{t[1].Text}'");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.Set, Name = cls, Members = members, Value = t[2].Text, ValueQuoted = t[2].Quoted };
-            }
+                {
+                    Count(t, 3, "set CLASS.FIELD VALUE");
+                    var (cls, members) = ClassMember(t[1], "CLASS.FIELD");
+                    if (members.Length != 1) throw Error($"expected CLASS.FIELD, got '{t[1].Text}'");
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.Set, Name = cls, Members = members, Value = t[2].Text, ValueQuoted = t[2].Quoted };
+                }
             case "click":
                 Count(t, 2, "click PATH");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.Click, Name = Path(t[1]) };
@@ -223,18 +223,18 @@ internal static class ScriptParser
                 Count(t, 3, "expect missing PATH");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectMissing, Name = Path(t[2]) };
             case "text":
-            {
-                Count(t, 5, "expect text PATH OP \"TEXT\"");
-                var op = t[3].Quoted ? (CompareOp?)null : t[3].Text switch
                 {
-                    "=" or "==" => CompareOp.Equal,
-                    "!=" => CompareOp.NotEqual,
-                    "contains" => CompareOp.Contains,
-                    _ => null,
-                };
-                if (op == null) throw Error($"expect text takes = or contains (or !=), got '{t[3].Text}'");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectText, Name = Path(t[2]), Op = op.Value, Value = t[4].Text };
-            }
+                    Count(t, 5, "expect text PATH OP \"TEXT\"");
+                    var op = t[3].Quoted ? (CompareOp?)null : t[3].Text switch
+                    {
+                        "=" or "==" => CompareOp.Equal,
+                        "!=" => CompareOp.NotEqual,
+                        "contains" => CompareOp.Contains,
+                        _ => null,
+                    };
+                    if (op == null) throw Error($"expect text takes = or contains (or !=), got '{t[3].Text}'");
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectText, Name = Path(t[2]), Op = op.Value, Value = t[4].Text };
+                }
             case "log":
                 Count(t, 3, "expect log \"TEXT\"");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectLog, Value = t[2].Text };
@@ -242,17 +242,23 @@ internal static class ScriptParser
                 Count(t, 3, "expect nolog \"TEXT\"");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectNoLog, Value = t[2].Text };
             default:
-            {
-                if (what.Quoted || !what.Text.Contains('.'))
-                    throw Error($"unknown expectation '{what.Text}' (expected prefs, scene, count, tagcount, active, inactive, missing, text, log, nolog or CLASS.FIELD)");
-                Count(t, 4, "expect CLASS.FIELD OP VALUE");
-                var (cls, members) = ClassMember(what, "CLASS.FIELD");
-                return new ScriptStep
                 {
-                    Line = line, Source = source, Kind = StepKind.ExpectField, Name = cls, Members = members,
-                    Op = AnyOp(t[2]), Value = t[3].Text, ValueQuoted = t[3].Quoted,
-                };
-            }
+                    if (what.Quoted || !what.Text.Contains('.'))
+                        throw Error($"unknown expectation '{what.Text}' (expected prefs, scene, count, tagcount, active, inactive, missing, text, log, nolog or CLASS.FIELD)");
+                    Count(t, 4, "expect CLASS.FIELD OP VALUE");
+                    var (cls, members) = ClassMember(what, "CLASS.FIELD");
+                    return new ScriptStep
+                    {
+                        Line = line,
+                        Source = source,
+                        Kind = StepKind.ExpectField,
+                        Name = cls,
+                        Members = members,
+                        Op = AnyOp(t[2]),
+                        Value = t[3].Text,
+                        ValueQuoted = t[3].Quoted,
+                    };
+                }
         }
     }
 

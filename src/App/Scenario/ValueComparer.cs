@@ -21,10 +21,10 @@ internal static class ValueComparer
             case null:
                 return op == CompareOp.NotEqual;
             case bool b:
-            {
-                if (quoted || !bool.TryParse(expected, out var e)) throw Bad($"'{expected}' is not true or false", what);
-                return EqualityOnly(op, b == e, what);
-            }
+                {
+                    if (quoted || !bool.TryParse(expected, out var e)) throw Bad($"'{expected}' is not true or false", what);
+                    return EqualityOnly(op, b == e, what);
+                }
             case string s:
                 return op switch
                 {
@@ -34,19 +34,19 @@ internal static class ValueComparer
                     _ => throw Bad("texts compare with =, != and contains", what),
                 };
             case Enum en:
-            {
-                if (double.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
-                    return Numeric(System.Convert.ToDouble(en, CultureInfo.InvariantCulture), number, op, false, what);
-                return EqualityOnly(op, en.ToString() == expected, what);
-            }
+                {
+                    if (double.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+                        return Numeric(System.Convert.ToDouble(en, CultureInfo.InvariantCulture), number, op, false, what);
+                    return EqualityOnly(op, en.ToString() == expected, what);
+                }
             case float or double or decimal:
             case sbyte or byte or short or ushort or int or uint or long or ulong:
-            {
-                if (quoted || !double.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var e))
-                    throw Bad($"'{expected}' is not a number", what);
-                var isFloat = actual is float or double or decimal;
-                return Numeric(System.Convert.ToDouble(actual, CultureInfo.InvariantCulture), e, op, isFloat, what);
-            }
+                {
+                    if (quoted || !double.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var e))
+                        throw Bad($"'{expected}' is not a number", what);
+                    var isFloat = actual is float or double or decimal;
+                    return Numeric(System.Convert.ToDouble(actual, CultureInfo.InvariantCulture), e, op, isFloat, what);
+                }
             default:
                 return op switch
                 {

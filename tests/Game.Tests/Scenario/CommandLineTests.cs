@@ -2,6 +2,7 @@ using ThumbArcade.App;
 
 namespace ThumbArcade.Game.Tests.Scenario;
 
+[Collection(RealGameCollection.Name)]
 public sealed class CommandLineTests
 {
     [Fact]
