@@ -17,10 +17,26 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private Entry[] _entries = new Entry[64];
     private int _entryCount;
+    // Collider ids in the x order of the last pass: filling the entries in this order keeps the sort below nearly
+    // linear, since things move little between frames.
+    private int[] _order = new int[64];
+    private int _orderCount;
+    private int[] _stamp = new int[64];
+    private int _pass;
+    private BodyMove[] _moves = new BodyMove[16];
     private HashSet<long> _contacts = new();
     private HashSet<long> _nextContacts = new();
     private readonly List<(Collider A, Collider B)> _enters = new();
     private readonly List<Component> _handlers = new();
+
+    private struct BodyMove
+    {
+        public Rigidbody Body;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public bool Turned;
+        public int Depth;
+    }
 
     private struct Entry
     {
@@ -75,46 +91,89 @@ public sealed class PhysicsWorld
 
     private void MoveBodies(float dt)
     {
+        // Free bodies move in world space. Every new pose is worked out first and written afterwards, parents before
+        // children, so a free body under another free body (a limb under a trunk) does not move twice.
+        var n = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             if (b.IsKinematic || !b.IsActiveAndEnabled) continue;
+            var t = b.Transform;
+            var p = t.Position;
+            var floor = GroundHeight + b.GroundRadius;
             var v = b.Velocity;
+            var w = b.AngularVelocity;
+            // A body lying still on the ground sleeps until something moves it.
+            if (v == Vector3.Zero && w == Vector3.Zero && b.IsGrounded && MathF.Abs(p.Y - floor) < 1e-3f) continue;
+
             if (b.UseGravity) v += Gravity * dt;
             v *= MathF.Max(0, 1 - b.Drag * dt);
-            var t = b.Transform;
-            var p = t.Position + v * dt;
-            var floor = GroundHeight + b.GroundRadius;
-            b.IsGrounded = p.Y <= floor + 1e-3f;
+            p += v * dt;
+            var grounded = p.Y <= floor + 1e-3f;
             if (p.Y < floor)
             {
                 p.Y = floor;
                 // A light bounce that dies out quickly, then rest.
                 v.Y = v.Y < -2f ? -v.Y * 0.2f : 0;
             }
-            if (b.IsGrounded)
+            if (grounded)
             {
                 var keep = MathF.Max(0, 1 - b.Friction * dt);
                 v.X *= keep;
                 v.Z *= keep;
+                w *= keep;
                 if (v.LengthSquared() < 1e-4f) v = Vector3.Zero;
+                if (w.LengthSquared() < 1e-4f) w = Vector3.Zero;
+            }
+            var rot = t.Rotation;
+            var turned = false;
+            if (w != Vector3.Zero)
+            {
+                var angle = w.Length() * dt;
+                var next = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * rot);
+                // A toppling body stops turning once it lies flat (its up axis level with the ground or below).
+                if (Vector3.Transform(Vector3.UnitY, next).Y <= 0) w = Vector3.Zero;
+                else { rot = next; turned = true; }
             }
             b.Velocity = v;
-            t.Position = p;
+            b.AngularVelocity = w;
+            b.IsGrounded = grounded;
+            if (n == _moves.Length) Array.Resize(ref _moves, n * 2);
+            _moves[n++] = new BodyMove { Body = b, Position = p, Rotation = rot, Turned = turned, Depth = Depth(t) };
         }
+        if (n == 0) return;
+        for (var i = 1; i < n; i++)
+        {
+            var m = _moves[i];
+            var j = i - 1;
+            while (j >= 0 && _moves[j].Depth > m.Depth) { _moves[j + 1] = _moves[j]; j--; }
+            _moves[j + 1] = m;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            ref var m = ref _moves[i];
+            var t = m.Body.Transform;
+            // Rotation first: a body under a moved free body keeps its own world pose.
+            if (m.Turned || m.Depth > 0) t.Rotation = m.Rotation;
+            t.Position = m.Position;
+            m.Body = null!;
+        }
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     private void FindContacts()
     {
         _entryCount = 0;
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c == null || !c.IsActiveAndEnabled) continue;
-            var (min, max) = c.WorldBounds();
-            if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-            _entries[_entryCount++] = new Entry { Collider = c, Min = min, Max = max };
-        }
+        _pass++;
+        if (_stamp.Length < _colliders.Count) Array.Resize(ref _stamp, Math.Max(_colliders.Count, _stamp.Length * 2));
+        for (var k = 0; k < _orderCount; k++) AddEntry(_order[k]);
+        for (var id = 0; id < _colliders.Count; id++) AddEntry(id);
         // Insertion sort on min.x: the order changes little between frames.
         for (var i = 1; i < _entryCount; i++)
         {
@@ -147,9 +206,24 @@ public sealed class PhysicsWorld
                 }
             }
         }
+        if (_order.Length < _entryCount) Array.Resize(ref _order, Math.Max(_entryCount, _order.Length * 2));
+        for (var i = 0; i < _entryCount; i++) _order[i] = _entries[i].Collider.PhysicsId;
+        _orderCount = _entryCount;
+        for (var i = 0; i < _entryCount; i++) _entries[i].Collider = null!;
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         foreach (var id in _releasedIds) _freeIds.Push(id);
         _releasedIds.Clear();
+    }
+
+    private void AddEntry(int id)
+    {
+        if (id >= _colliders.Count || _stamp[id] == _pass) return;
+        var c = _colliders[id];
+        if (c == null || !c.IsActiveAndEnabled) return;
+        _stamp[id] = _pass;
+        var (min, max) = c.WorldBounds();
+        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        _entries[_entryCount++] = new Entry { Collider = c, Min = min, Max = max };
     }
 
     private void DeliverEnters()
@@ -208,8 +282,7 @@ public sealed class PhysicsWorld
                     var (p, q, r) = cb.WorldSegment();
                     return BoxSegment(ba, p, q, r);
                 }
-                // Box against box: the bounds test already passed; treat the boxes as their bounds.
-                return true;
+                return BoxBox(ba, (BoxCollider)b);
             }
         }
     }
@@ -238,10 +311,83 @@ public sealed class PhysicsWorld
 
     private static bool BoxSegment(BoxCollider box, Vector3 p, Vector3 q, float r)
     {
-        // The segment point nearest the box centre stands in for the segment; good enough for triggers.
+        // The squared distance from a point of the segment to the box is convex along the segment, so a golden-
+        // section search finds its least value.
+        var inv = Quaternion.Inverse(box.Transform.Rotation);
         var c = box.WorldCenter;
-        var t = ClosestT(p, q, c);
-        return BoxSphere(box, p + (q - p) * t, r);
+        var h = box.WorldHalfExtents;
+        var lp = Vector3.Transform(p - c, inv);
+        var lq = Vector3.Transform(q - c, inv);
+        var rr = r * r;
+        if (BoxDistanceSq(lp, h) <= rr || BoxDistanceSq(lq, h) <= rr) return true;
+        const float g = 0.618034f;
+        float lo = 0, hi = 1;
+        var x1 = hi - g * (hi - lo);
+        var x2 = lo + g * (hi - lo);
+        var f1 = BoxDistanceSq(Vector3.Lerp(lp, lq, x1), h);
+        var f2 = BoxDistanceSq(Vector3.Lerp(lp, lq, x2), h);
+        for (var i = 0; i < 32; i++)
+        {
+            if (MathF.Min(f1, f2) <= rr) return true;
+            if (f1 < f2) { hi = x2; x2 = x1; f2 = f1; x1 = hi - g * (hi - lo); f1 = BoxDistanceSq(Vector3.Lerp(lp, lq, x1), h); }
+            else { lo = x1; x1 = x2; f1 = f2; x2 = lo + g * (hi - lo); f2 = BoxDistanceSq(Vector3.Lerp(lp, lq, x2), h); }
+        }
+        return MathF.Min(f1, f2) <= rr;
+    }
+
+    private static float BoxDistanceSq(Vector3 local, Vector3 half) => Vector3.DistanceSquared(local, Vector3.Clamp(local, -half, half));
+
+    private static bool BoxBox(BoxCollider a, BoxCollider b)
+    {
+        // Separating-axis test of two oriented boxes: the three face normals of each and their nine cross products.
+        var qa = a.Transform.Rotation;
+        var qb = b.Transform.Rotation;
+        Span<Vector3> ax = stackalloc Vector3[3];
+        Span<Vector3> bx = stackalloc Vector3[3];
+        ax[0] = Vector3.Transform(Vector3.UnitX, qa); ax[1] = Vector3.Transform(Vector3.UnitY, qa); ax[2] = Vector3.Transform(Vector3.UnitZ, qa);
+        bx[0] = Vector3.Transform(Vector3.UnitX, qb); bx[1] = Vector3.Transform(Vector3.UnitY, qb); bx[2] = Vector3.Transform(Vector3.UnitZ, qb);
+        var ha = a.WorldHalfExtents;
+        var hb = b.WorldHalfExtents;
+        Span<float> ea = stackalloc float[3] { ha.X, ha.Y, ha.Z };
+        Span<float> eb = stackalloc float[3] { hb.X, hb.Y, hb.Z };
+        var d = b.WorldCenter - a.WorldCenter;
+        Span<float> rm = stackalloc float[9];
+        Span<float> am = stackalloc float[9];
+        Span<float> t = stackalloc float[3];
+        const float eps = 1e-5f;
+        for (var i = 0; i < 3; i++)
+        {
+            t[i] = Vector3.Dot(d, ax[i]);
+            for (var j = 0; j < 3; j++)
+            {
+                rm[i * 3 + j] = Vector3.Dot(ax[i], bx[j]);
+                am[i * 3 + j] = MathF.Abs(rm[i * 3 + j]) + eps;
+            }
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            var rb = eb[0] * am[i * 3] + eb[1] * am[i * 3 + 1] + eb[2] * am[i * 3 + 2];
+            if (MathF.Abs(t[i]) > ea[i] + rb) return false;
+        }
+        for (var j = 0; j < 3; j++)
+        {
+            var ra = ea[0] * am[j] + ea[1] * am[3 + j] + ea[2] * am[6 + j];
+            var tj = t[0] * rm[j] + t[1] * rm[3 + j] + t[2] * rm[6 + j];
+            if (MathF.Abs(tj) > ra + eb[j]) return false;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (var j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                var ra = ea[i1] * am[i2 * 3 + j] + ea[i2] * am[i1 * 3 + j];
+                var rb = eb[j1] * am[i * 3 + j2] + eb[j2] * am[i * 3 + j1];
+                var tt = MathF.Abs(t[i2] * rm[i1 * 3 + j] - t[i1] * rm[i2 * 3 + j]);
+                if (tt > ra + rb) return false;
+            }
+        }
+        return true;
     }
 
     private static float Sq(float x) => x * x;

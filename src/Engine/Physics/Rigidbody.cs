@@ -29,14 +29,24 @@ public sealed class Rigidbody : Component, IEngineComponent
     /// <summary>Velocity in world units per second.</summary>
     public Vector3 Velocity;
 
+    /// <summary>Turning speed of a free body about a world axis, in radians per second (its length); a body stops turning once it lies flat.</summary>
+    public Vector3 AngularVelocity;
+
+    /// <summary>How much a free body starts to topple per unit of speed an impulse gives it, in radians per second (0 keeps it upright).</summary>
+    public float ToppleOnImpulse = 0.35f;
+
     /// <summary>True while the body rests on or touches the ground.</summary>
     public bool IsGrounded { get; internal set; }
 
-    /// <summary>Changes the velocity at once by <paramref name="impulse"/> / <see cref="Mass"/>; ignored while kinematic.</summary>
+    /// <summary>Changes the velocity at once by <paramref name="impulse"/> / <see cref="Mass"/> (and starts a topple along it); ignored while kinematic.</summary>
     public void AddImpulse(Vector3 impulse)
     {
         if (IsKinematic) return;
-        Velocity += impulse / MathF.Max(1e-4f, Mass);
+        var dv = impulse / MathF.Max(1e-4f, Mass);
+        Velocity += dv;
+        // A push tips the body over in its direction: its top leads, turning about the level axis across the push.
+        AngularVelocity += Vector3.Cross(Vector3.UnitY, new Vector3(dv.X, 0, dv.Z)) * ToppleOnImpulse;
+        IsGrounded = false;
     }
 
     void IEngineComponent.Register() => World.Physics.AddBody(this);
