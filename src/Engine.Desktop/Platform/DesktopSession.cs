@@ -38,8 +38,8 @@ internal sealed class DesktopSession : IDisposable
         world.Services.Set<IRenderCapture>(_capture);
 
         Raylib.InitAudioDevice();
-        _audioDeviceOpen = true;
-        if (Raylib.IsAudioDeviceReady())
+        _audioDeviceOpen = Raylib.IsAudioDeviceReady();
+        if (_audioDeviceOpen)
         {
             _audio = new RaylibAudio(world.Log);
             world.Audio = _audio;
