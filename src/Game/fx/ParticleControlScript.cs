@@ -53,6 +53,9 @@ public class ParticleControlScript : Component
         fountainSoundPlayed = false;
         var distances = new Vector3[Math.Max(0, coinsCount)];
         ps.SetBurst(0, 0f, coinsCount);
+        // Coins left over from an earlier flight (arrived and invisible, still living out their lifetime) would
+        // take the places of the new burst.
+        ps.Clear();
         if (releaseCoinsSound != null) releaseCoinsSound.Play();
         ps.Play();
 
