@@ -242,7 +242,7 @@ public class XMLReader : Component
     private void StartPageRoutine()
     {
         var page = MenuAdPage.instance;
-        if (page != null && page.IsAlive) StartRoutine(page.LoadImg());
+        if (page != null && page.IsAlive && page.World == World) StartRoutine(page.LoadImg());
     }
 
     private IEnumerator RemoveCurrentApplink()
