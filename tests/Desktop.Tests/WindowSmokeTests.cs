@@ -1,0 +1,101 @@
+namespace ThumbArcade.Desktop.Tests;
+
+/// <summary>
+/// Opens the real window under a virtual display through the smoke program (a child process, so it gets its own
+/// DISPLAY): a camera looking along +z sees a red box at +x and a blue ball at −x, with UI, a posed character,
+/// particles, a world label and music. Skipped with the reason where Xvfb is missing.
+/// </summary>
+public sealed class WindowSmokeTests : IClassFixture<VirtualDisplay>
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private readonly VirtualDisplay _display;
+
+    public WindowSmokeTests(VirtualDisplay display) => _display = display;
+
+    [SkippableFact]
+    public void WindowDrawsTheSceneUnmirroredAndCapturesWork()
+    {
+        Skip.If(_display.Display == null, _display.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("desktop-smoke").FullName;
+        try
+        {
+            var final = Path.Combine(dir, "final.png");
+            var run = SmokeRun.Start(_display.Display, Timeout, "--frames", "240", "--out", final, "--capture-dir", dir);
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.DoesNotContain("[Error]", run.Output);
+            Assert.Contains("Desktop run: 240 frames", run.Output);
+            Assert.Contains("smoke: canvas 1080x1920", run.Output);
+            Assert.Contains("smoke: screen 540x960", run.Output);
+
+            var screen = Picture.Load(final);
+            Assert.Equal((540, 960), (screen.Width, screen.Height));
+            AssertSceneLooksRight(screen);
+
+            // The off-screen render of the main camera: its own size and aspect, upright (sky above), unmirrored.
+            var offscreen = Picture.Load(Path.Combine(dir, "offscreen.png"));
+            Assert.Equal((320, 240), (offscreen.Width, offscreen.Height));
+            AssertSceneLooksRight(offscreen);
+
+            // The screen capture enlarged twice, taken after its frame was drawn.
+            var big = Picture.Load(Path.Combine(dir, "screen_x2.png"));
+            Assert.Equal((1080, 1920), (big.Width, big.Height));
+            Assert.True(big.Where(Picture.Red).MeanX > 0.6);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [SkippableFact]
+    public void ResizedWindowReshapesTheCanvasAndKeepsTheView()
+    {
+        Skip.If(_display.Display == null, _display.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("desktop-resize").FullName;
+        try
+        {
+            var final = Path.Combine(dir, "final.png");
+            var run = SmokeRun.Start(_display.Display, Timeout, "--frames", "150", "--resize", "40", "720x540", "--out", final);
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.Contains("smoke: canvas 1080x810", run.Output);
+            var screen = Picture.Load(final);
+            Assert.Equal((720, 540), (screen.Width, screen.Height));
+            AssertSceneLooksRight(screen);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheRunExitsWithAClearMessageInsteadOfCrashing()
+    {
+        // A display number with no server behind it.
+        var n = 450;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        var run = SmokeRun.Start(":" + n, Timeout, "--frames", "5");
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("--headless", run.Output);
+
+        var unset = SmokeRun.Start(null, Timeout, "--frames", "5");
+        Assert.Equal(3, unset.ExitCode);
+        Assert.Contains("DISPLAY is not set", unset.Output);
+    }
+
+    private static void AssertSceneLooksRight(Picture p)
+    {
+        Assert.True(p.DistinctColours() > 50, "the picture is blank or nearly one colour");
+        var red = p.Where(Picture.Red);
+        var blue = p.Where(Picture.Blue);
+        Assert.True(red.Count > p.Width * p.Height / 200, $"red box not visible ({red.Count} pixels)");
+        Assert.True(blue.Count > p.Width * p.Height / 200, $"blue ball not visible ({blue.Count} pixels)");
+        Assert.True(red.MeanX > 0.6, $"the box at +x must show in the right half (mean x {red.MeanX:F2})");
+        Assert.True(blue.MeanX < 0.4, $"the ball at −x must show in the left half (mean x {blue.MeanX:F2})");
+        // Upright: sky at the top left corner of the 3-D view, not ground.
+        var (r, g, b) = p.At(p.Width / 10, p.Height / 4);
+        Assert.True(Picture.Sky(r, g, b), $"expected sky near the top, got {r},{g},{b}");
+        var (r2, g2, b2) = p.At(p.Width / 2, p.Height * 3 / 4 - p.Height / 20);
+        Assert.False(Picture.Sky(r2, g2, b2), "expected ground below the horizon");
+    }
+}
