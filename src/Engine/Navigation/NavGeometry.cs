@@ -10,11 +10,17 @@ internal static class NavGeometry
     public static bool ContainsXZ(Vector3[] poly, Vector3 p)
     {
         // Convex polygon in either winding: the point is inside when it lies on the same side of every edge.
+        // Points within a hair (1e-5 units) of an edge's line count as on it, so points computed on a shared edge are
+        // inside both polygons despite rounding.
         var sign = 0;
         for (var i = 0; i < poly.Length; i++)
         {
-            var c = Cross2(poly[i], poly[(i + 1) % poly.Length], p);
-            if (MathF.Abs(c) < 1e-9f) continue;
+            var a = poly[i];
+            var b = poly[(i + 1) % poly.Length];
+            var c = Cross2(a, b, p);
+            var ex = b.X - a.X;
+            var ez = b.Z - a.Z;
+            if (c * c <= 1e-10f * (ex * ex + ez * ez)) continue;
             var s = c > 0 ? 1 : -1;
             if (sign == 0) sign = s;
             else if (s != sign) return false;
@@ -22,7 +28,7 @@ internal static class NavGeometry
         return true;
     }
 
-    public static float HeightAt(Vector3[] poly, Vector3 p)
+    public static float HeightAt(Vector3[] poly)
     {
         // Flat enough for this game: the mean height of the polygon.
         var y = 0f;
@@ -30,10 +36,11 @@ internal static class NavGeometry
         return y / poly.Length;
     }
 
-    public static Vector3 ClosestPointOnPolygon(Vector3[] poly, Vector3 p)
+    public static Vector3 ClosestPointOnPolygon(Vector3[] poly, Vector3 p) => ClosestPointOnPolygon(poly, p, HeightAt(poly));
+
+    public static Vector3 ClosestPointOnPolygon(Vector3[] poly, Vector3 p, float height)
     {
-        var y = HeightAt(poly, p);
-        if (ContainsXZ(poly, p)) return new Vector3(p.X, y, p.Z);
+        if (ContainsXZ(poly, p)) return new Vector3(p.X, height, p.Z);
         var best = Vector3.Zero;
         var bestD = float.PositiveInfinity;
         for (var i = 0; i < poly.Length; i++)
@@ -44,7 +51,7 @@ internal static class NavGeometry
             var d = (q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z);
             if (d < bestD) { bestD = d; best = q; }
         }
-        return new Vector3(best.X, y, best.Z);
+        return new Vector3(best.X, height, best.Z);
     }
 
     public static Vector3 ClosestOnSegmentXZ(Vector3 a, Vector3 b, Vector3 p)

@@ -10,9 +10,14 @@ public sealed class NavMeshAgent : Component, IEngineComponent
 {
     private Vector3 _destination;
     internal readonly List<Vector3> Corners = new();
+    internal readonly List<int> Corridor = new();
     internal int CornerIndex;
     internal bool PathDirty;
+    internal bool ForceReplan = true;
+    internal NavMesh? PathMesh;
+    internal int PathMeshVersion;
     internal int DestinationPolygon = -1;
+    internal int PlanCount;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed = 3.5f;
@@ -34,6 +39,19 @@ public sealed class NavMeshAgent : Component, IEngineComponent
 
     /// <summary>The current velocity.</summary>
     public Vector3 Velocity { get; internal set; }
+
+    /// <summary>True while the agent has a path to walk (it may have reached its end).</summary>
+    public bool HasPath => Corners.Count > 0;
+
+    /// <summary>True when the last planned path ends short of the destination (it cannot be reached on the mesh).</summary>
+    public bool PathPartial { get; internal set; }
+
+    /// <summary>The corners of the current path still ahead, the last being where it ends (copied into <paramref name="into"/>).</summary>
+    public void GetCorners(List<Vector3> into)
+    {
+        into.Clear();
+        for (var i = CornerIndex; i < Corners.Count; i++) into.Add(Corners[i]);
+    }
 
     /// <summary>True once a destination has been set.</summary>
     public bool HasDestination { get; private set; }
@@ -58,7 +76,10 @@ public sealed class NavMeshAgent : Component, IEngineComponent
         }
     }
 
-    /// <summary>Sets the destination; the path is planned on the next navigation step.</summary>
+    /// <summary>
+    /// Sets the destination; the path is planned on the next navigation step. A destination that moves within the
+    /// polygon the path already ends in, while the agent is still on that path's corridor, only moves the path's end.
+    /// </summary>
     public void SetDestination(Vector3 destination)
     {
         if (HasDestination && destination == _destination) return;
@@ -73,6 +94,7 @@ public sealed class NavMeshAgent : Component, IEngineComponent
         Transform.Position = position;
         Velocity = Vector3.Zero;
         PathDirty = true;
+        ForceReplan = true;
     }
 
     void IEngineComponent.Register() => World.Navigation.AddAgent(this);
@@ -83,5 +105,6 @@ public sealed class NavMeshAgent : Component, IEngineComponent
     {
         if (!Enabled) Velocity = Vector3.Zero;
         PathDirty = true;
+        ForceReplan = true;
     }
 }

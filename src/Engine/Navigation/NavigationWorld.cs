@@ -27,6 +27,9 @@ public sealed class NavigationWorld
         return Mesh.SamplePosition(point, maxDistance, out hit);
     }
 
+    /// <summary>As <see cref="SamplePosition(Vector3, float, out NavHit)"/>; the area mask is accepted for callers that pass one (the mesh has a single area).</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit) => SamplePosition(point, maxDistance, out hit);
+
     internal void Step(float dt)
     {
         if (dt <= 0) return;
@@ -40,10 +43,11 @@ public sealed class NavigationWorld
 
     private void StepAgent(NavMeshAgent a, float dt)
     {
-        if (a.PathDirty && a.HasDestination)
+        var mesh = Mesh;
+        if (a.HasDestination && (a.PathDirty || a.PathMesh != mesh || (mesh != null && a.PathMeshVersion != mesh.Version)))
         {
             a.PathDirty = false;
-            Plan(a);
+            if (!TryMoveEnd(a, mesh)) Plan(a, mesh);
         }
         var t = a.Transform;
         if (a.IsStopped || !a.HasDestination || a.CornerIndex >= a.Corners.Count || a.Speed <= 0)
@@ -52,28 +56,51 @@ public sealed class NavigationWorld
             return;
         }
         var pos = t.Position;
-        var target = a.Corners[a.CornerIndex];
-        var toFinal = a.Corners[^1] - pos;
-        toFinal.Y = 0;
-        if (a.CornerIndex == a.Corners.Count - 1 && toFinal.Length() <= MathF.Max(a.StoppingDistance, 1e-4f))
+        var stop = MathF.Max(a.StoppingDistance, 0);
+        var last = a.Corners.Count - 1;
+        if (a.CornerIndex == last && DistanceXZ(pos, a.Corners[last]) <= MathF.Max(stop, 1e-4f))
         {
             a.Velocity = Vector3.Zero;
             return;
         }
-        var to = target - pos;
-        to.Y = 0;
-        var dist = to.Length();
+
         var speed = MathF.Min(a.Speed, a.Velocity.Length() + a.Acceleration * dt);
-        var step = speed * dt;
-        Vector3 next;
-        if (dist <= step)
+        var budget = speed * dt;
+        var next = pos;
+        // Walk the corners ahead, carrying what is left of this frame's step past each one.
+        while (budget > 0 && a.CornerIndex < a.Corners.Count)
         {
-            next = new Vector3(target.X, pos.Y, target.Z);
-            a.CornerIndex++;
-            if (a.CornerIndex == a.Corners.Count && a.StoppingDistance <= 0) next = target;
+            var target = a.Corners[a.CornerIndex];
+            var isLast = a.CornerIndex == last;
+            var dx = target.X - next.X;
+            var dz = target.Z - next.Z;
+            var dist = MathF.Sqrt(dx * dx + dz * dz);
+            var reach = isLast ? dist - stop : dist;
+            if (reach <= 0) break;
+            if (budget >= reach)
+            {
+                if (isLast && stop <= 0)
+                {
+                    next = target;
+                    a.CornerIndex++;
+                }
+                else if (isLast) next = new Vector3(next.X + dx / dist * reach, next.Y, next.Z + dz / dist * reach);
+                else
+                {
+                    next = new Vector3(target.X, next.Y, target.Z);
+                    a.CornerIndex++;
+                }
+                budget -= reach;
+                if (isLast) break;
+            }
+            else
+            {
+                next = new Vector3(next.X + dx / dist * budget, next.Y, next.Z + dz / dist * budget);
+                budget = 0;
+            }
         }
-        else next = pos + to / dist * step;
-        if (Mesh != null && Mesh.SamplePosition(next, 1f, out var hit)) next = new Vector3(hit.Position.X, hit.Position.Y, hit.Position.Z);
+        if (mesh != null) next = KeepOnMesh(mesh, next);
+
         var moved = next - pos;
         a.Velocity = moved / dt;
         t.Position = next;
@@ -87,17 +114,61 @@ public sealed class NavigationWorld
         }
     }
 
-    private void Plan(NavMeshAgent a)
+    /// <summary>The point itself at the mesh's height when it is on the mesh, else the nearest mesh point.</summary>
+    private static Vector3 KeepOnMesh(NavMesh mesh, Vector3 p)
     {
+        var poly = mesh.PolygonAt(p);
+        if (poly >= 0) return new Vector3(p.X, mesh.HeightOf(poly), p.Z);
+        return mesh.SamplePosition(p, float.PositiveInfinity, out var hit) ? hit.Position : p;
+    }
+
+    private static float DistanceXZ(Vector3 a, Vector3 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>
+    /// Reuses the current path for a destination that moved within the polygon the path ends in, while the agent
+    /// is still on the path's corridor: only the end moves. False when a fresh plan is needed.
+    /// </summary>
+    private static bool TryMoveEnd(NavMeshAgent a, NavMesh? mesh)
+    {
+        if (a.ForceReplan || a.Corners.Count == 0 || a.PathMesh != mesh || a.PathPartial) return false;
+        if (mesh == null)
+        {
+            a.Corners[^1] = a.Destination;
+            if (a.CornerIndex >= a.Corners.Count) a.CornerIndex = a.Corners.Count - 1;
+            return true;
+        }
+        if (a.PathMeshVersion != mesh.Version || a.Corridor.Count == 0) return false;
+        var destPoly = mesh.PolygonAt(a.Destination);
+        if (destPoly < 0 || destPoly != a.Corridor[^1]) return false;
+        var here = mesh.PolygonAt(a.Transform.Position);
+        if (here < 0 || !a.Corridor.Contains(here)) return false;
+        a.Corners[^1] = new Vector3(a.Destination.X, mesh.HeightOf(destPoly), a.Destination.Z);
+        if (a.CornerIndex >= a.Corners.Count) a.CornerIndex = a.Corners.Count - 1;
+        return true;
+    }
+
+    private static void Plan(NavMeshAgent a, NavMesh? mesh)
+    {
+        a.PlanCount++;
+        a.ForceReplan = false;
+        a.PathMesh = mesh;
         a.CornerIndex = 0;
-        var from = a.Transform.Position;
-        if (Mesh == null)
+        a.PathPartial = false;
+        if (mesh == null)
         {
             a.Corners.Clear();
+            a.Corridor.Clear();
             a.Corners.Add(a.Destination);
             return;
         }
-        if (!Mesh.FindPath(from, a.Destination, a.Corners)) { a.Corners.Clear(); return; }
+        a.PathMeshVersion = mesh.Version;
+        var complete = mesh.FindPath(a.Transform.Position, a.Destination, a.Corners, a.Corridor);
+        a.PathPartial = !complete;
         // The first corner is the agent's own (snapped) position.
         if (a.Corners.Count > 1) a.CornerIndex = 1;
     }
