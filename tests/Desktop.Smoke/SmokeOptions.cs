@@ -11,6 +11,7 @@ internal sealed class SmokeOptions
     public string? Out;
     public string? CaptureDir;
     public bool Uncapped;
+    public bool AudioCheck;
     public int ResizeAt = -1;
     public int ResizeWidth;
     public int ResizeHeight;
@@ -29,6 +30,7 @@ internal sealed class SmokeOptions
                 case "--out": o.Out = Next(); break;
                 case "--capture-dir": o.CaptureDir = Next(); break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--audio-check": o.AudioCheck = true; break;
                 case "--resize":
                 {
                     o.ResizeAt = int.Parse(Next(), CultureInfo.InvariantCulture);

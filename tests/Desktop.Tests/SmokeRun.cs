@@ -17,7 +17,9 @@ internal static class SmokeRun
         }
     }
 
-    public static Result Start(string? display, TimeSpan timeout, params string[] args)
+    public static Result Start(string? display, TimeSpan timeout, params string[] args) => Start(display, null, timeout, args);
+
+    public static Result Start(string? display, IReadOnlyDictionary<string, string>? environment, TimeSpan timeout, params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
@@ -32,6 +34,7 @@ internal static class SmokeRun
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
