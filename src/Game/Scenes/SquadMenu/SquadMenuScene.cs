@@ -68,8 +68,8 @@ public sealed class SquadMenuScene : ISceneBuilder
         manager.healthLevel4Button = UpgradeButton(world, health, "HealthLevel4Button", 4, manager.HealthLevel4);
         manager.healthLevel5Button = UpgradeButton(world, health, "HealthLevel5Button", 5, manager.HealthLevel5);
 
-        UiKit.Button(world, canvas, "PlayButton", "PLAY", r => r.At(0.5f, 1f, 0, -420, 720, 200), manager.Play, Palette.Button, 96);
-        PromoViews.AddInGameIcon(world, canvas, r => r.At(0f, 1f, 40, -220, 220, 220));
+        UiKit.Button(world, canvas, "PlayButton", "PLAY", r => r.At(0.5f, 1f, 0, -330, 720, 200), manager.Play, Palette.Button, 96);
+        PromoViews.AddInGameIcon(world, canvas, r => r.At(0f, 1f, 40, -60, 200, 200));
 
         var watch = BuildCoinsPanel(world, canvas, manager);
         BuildSettingsPanel(world, canvas, manager);
@@ -91,10 +91,10 @@ public sealed class SquadMenuScene : ISceneBuilder
     private static SceneObject BuildTrack(World world, SceneObject canvas, string name, string title, string description, string key, float offsetX, Color accent)
     {
         var track = UiKit.Panel(world, canvas, name, r => r.At(0.5f, 0.5f, offsetX, -40, 480, 760), modal: false);
-        UiKit.Element(world, track, "Badge", r => r.At(0.5f, 0f, 0, 150, 160, 160)).AddComponent(new Image { Color = accent, CornerRadius = 80, Shadow = true });
-        UiKit.Label(world, track, "Name", title, r => r.At(0.5f, 0f, 0, 300, 440, 90), 68, outline: true);
-        UiKit.Label(world, track, "Description", description, r => r.At(0.5f, 0f, 0, 390, 440, 90), 34);
-        var level = UiKit.Label(world, track, "Level", "Level 1", r => r.At(0.5f, 0f, 0, 490, 440, 90), 56, color: Title);
+        UiKit.Element(world, track, "Badge", r => r.At(0.5f, 0f, 0, 50, 150, 150)).AddComponent(new Image { Color = accent, CornerRadius = 75, Shadow = true });
+        UiKit.Label(world, track, "Name", title, r => r.At(0.5f, 0f, 0, 220, 440, 90), 68, outline: true);
+        UiKit.Label(world, track, "Description", description, r => r.At(0.5f, 0f, 0, 310, 440, 80), 34);
+        var level = UiKit.Label(world, track, "Level", "Level 1", r => r.At(0.5f, 0f, 0, 410, 440, 90), 56, color: Title);
         track.AddComponent(new UpgradeLevelLabel { trackKey = key, label = level });
         return track;
     }
@@ -103,19 +103,19 @@ public sealed class SquadMenuScene : ISceneBuilder
     private static SceneObject UpgradeButton(World world, SceneObject track, string name, int level, Action buy)
     {
         var caption = $"Lv {level}: {MenuManager.LevelPrices[level]}";
-        return UiKit.Button(world, track, name, caption, r => r.At(0.5f, 1f, 0, -90, 400, 130), buy, Palette.ButtonAlt, 52).SceneObject;
+        return UiKit.Button(world, track, name, caption, r => r.At(0.5f, 1f, 0, -50, 400, 130), buy, Palette.ButtonAlt, 52).SceneObject;
     }
 
     // The coins panel (hidden): shown by a purchase that lacks coins and by the shop button; returns its video offer.
     private static SceneObject BuildCoinsPanel(World world, SceneObject canvas, MenuManager manager)
     {
         var panel = UiKit.Backdrop(world, canvas, "CoinsPanel");
-        var card = UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 0, 880, 820));
-        UiKit.Label(world, card, "Title", "Need more coins?", r => r.At(0.5f, 0f, 0, 110, 800, 110), 72, color: Title, outline: true);
-        UiKit.Element(world, card, "CoinIcon", r => r.At(0.5f, 0f, 0, 280, 150, 150)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 75, Shadow = true });
-        UiKit.Label(world, card, "Offer", "Watch a video for 15 coins", r => r.At(0.5f, 0f, 0, 430, 800, 90), 50);
-        var watch = UiKit.Button(world, card, "WatchVideoButton", "Watch video", r => r.At(0.5f, 1f, 0, -240, 620, 150), manager.CoinAds, Palette.Button, 64).SceneObject;
-        UiKit.Button(world, card, "CloseButton", "Close", r => r.At(0.5f, 1f, 0, -90, 400, 110), manager.CloseNotEnoughCoins, Palette.ButtonBack, 50);
+        var card = UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 0, 880, 900));
+        UiKit.Label(world, card, "Title", "Need more coins?", r => r.At(0.5f, 0f, 0, 60, 800, 110), 72, color: Title, outline: true);
+        UiKit.Element(world, card, "CoinIcon", r => r.At(0.5f, 0f, 0, 200, 150, 150)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 75, Shadow = true });
+        UiKit.Label(world, card, "Offer", "Watch a video for 15 coins", r => r.At(0.5f, 0f, 0, 380, 800, 90), 50);
+        var watch = UiKit.Button(world, card, "WatchVideoButton", "Watch video", r => r.At(0.5f, 1f, 0, -180, 620, 150), manager.CoinAds, Palette.Button, 64).SceneObject;
+        UiKit.Button(world, card, "CloseButton", "Close", r => r.At(0.5f, 1f, 0, -40, 400, 110), manager.CloseNotEnoughCoins, Palette.ButtonBack, 50);
         panel.SetActive(false);
         manager.notEnoughCoins = panel;
         return watch;
