@@ -1,12 +1,44 @@
+using System.Numerics;
 using ThumbArcade.Engine;
+using ThumbArcade.Game.devtools;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.fx;
 using ThumbArcade.Game.Scenes.Common;
+using ThumbArcade.Game.squad;
 
 namespace ThumbArcade.Game.Scenes.Battle;
 
-/// <summary>Builds scene 2 (placeholder content until the scene lands).</summary>
+/// <summary>
+/// Builds scene 2, the squad battle: the battle manager, the formation, the commander, the following camera, the
+/// level layouts (one active per battle), the HUD with the joystick and the two boost offers, the pause, lost and
+/// won menus, the offer panels, the coin flight, the loading overlay and the music.
+/// </summary>
 public sealed class BattleScene : ISceneBuilder
 {
+    /// <summary>Name of the HUD canvas.</summary>
+    public const string HudName = "BattleHud";
+
+    /// <summary>Name of the menus' canvas.</summary>
+    public const string MenusName = "BattleMenus";
+
+    /// <summary>Name of the object holding the level layouts ("Levels/Level 1" ...).</summary>
+    public const string LevelsName = "Levels";
+
+    /// <summary>From the commander to the camera: behind (+z) and above, so the camera looks along −z.</summary>
+    public static readonly Vector3 CameraOffset = new(0, 13f, 9.5f);
+
+    private static readonly Color Title = Color.FromHex(0xFFD23F);
+    private readonly IReadOnlyList<LevelLayout> _layouts;
+
+    /// <summary>The battle with the hand-made levels.</summary>
+    public BattleScene() : this(LevelLayouts.All) { }
+
+    /// <summary>The battle with other level layouts (load tests use a generated one).</summary>
+    public BattleScene(IReadOnlyList<LevelLayout> layouts) => _layouts = layouts;
+
+    /// <summary>The name of the layout object of level <paramref name="level"/> (from 1).</summary>
+    public static string LevelName(int level) => "Level " + level;
+
     /// <inheritdoc/>
     public int BuildIndex => SceneIndex.Battle;
 
@@ -16,9 +48,150 @@ public sealed class BattleScene : ISceneBuilder
     /// <inheritdoc/>
     public void Build(World world)
     {
+        var templates = new BattleTemplates();
+
+        var managerObject = world.CreateObject(ObjectNames.GameManager, tag: Tags.GameManager);
+        var manager = managerObject.AddComponent<Gamemanager>();
+        managerObject.AddComponent(new EscapePause { Manager = manager });
+
+        var formationObject = world.CreateObject("Player Controller", tag: Tags.PlayerController);
+        formationObject.AddComponent(new PlayerController { coin = templates.Coin });
+
+        var commander = world.CreateObject(ObjectNames.Player);
+        templates.BuildCommander(commander);
+
         var camera = world.CreateObject("Main Camera", tag: Tags.MainCamera);
-        camera.AddComponent<Camera>();
-        var canvas = UiKit.Canvas(world, "Battle Canvas");
-        UiKit.Label(world, canvas, "Title", "Battle", r => r.At(0.5f, 0.3f, 0, 0, 900, 160), 90);
+        camera.Transform.Position = CameraOffset;
+        camera.Transform.LookAt(Vector3.Zero);
+        camera.AddComponent(new Camera { FieldOfView = 55f, Background = Color.FromHex(0x9ED8F5) });
+        camera.AddComponent(new CameraFollow { offset = CameraOffset });
+        camera.AddComponent<CameraShake>();
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(55, -35, 0);
+        sun.AddComponent<DirectionalLight>();
+
+        var levelsRoot = world.CreateObject(LevelsName);
+        var levels = new SceneObject[_layouts.Count];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            levels[i] = ArenaBuilder.Build(world, levelsRoot, LevelName(i + 1), _layouts[i], templates);
+            levels[i].SetActive(false);
+        }
+        manager.levels = levels;
+
+        var music = world.CreateObject("BattleMusic");
+        manager.backgroundMusic = music.AddComponent(new AudioSource { Clip = SoundClips.MusicSquad, Loop = true, PlayOnActivate = true });
+
+        var marker = world.CreateObject("BoostMarker");
+        var markerLabel = marker.AddComponent(new WorldLabel { Size = 0.8f, Color = Title });
+        marker.SetActive(false);
+        managerObject.AddComponent(new BoostView { Manager = manager, Marker = markerLabel });
+
+        BuildHud(world, manager);
+        BuildMenus(world, manager);
+
+        var loadingCanvas = UiKit.Canvas(world, "BattleLoading", 100);
+        manager.loading = UiKit.LoadingOverlay(world, loadingCanvas);
+
+        DevTools.AddTo(world);
+    }
+
+    private static void BuildHud(World world, Gamemanager manager)
+    {
+        var hud = UiKit.Canvas(world, HudName);
+
+        // The joystick takes drags anywhere on free screen; created first so every control lies above it.
+        var stick = UiKit.Element(world, hud, "Joystick", r => r.Stretch());
+        stick.Tag = Tags.Joystick;
+        stick.AddComponent<Joystick>();
+
+        UiKit.Button(world, hud, "Pause", "II", r => r.At(0f, 0f, 100, 110, 130, 130), manager.GamePaused, Palette.ButtonBack, 60);
+
+        UiKit.Label(world, hud, "LevelCaption", "LEVEL", r => r.At(0.5f, 0f, 0, 62, 300, 56), 40, outline: true);
+        manager.levelText = UiKit.Label(world, hud, "Level", "1", r => r.At(0.5f, 0f, 0, 122, 300, 80), 76, color: Title, outline: true);
+
+        var bar = UiKit.Element(world, hud, "Progress", r => r.At(0.5f, 0f, 0, 196, 620, 38));
+        bar.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f), CornerRadius = 19 });
+        var fill = UiKit.Element(world, bar, "Fill", r => r.Stretch(4));
+        manager.levelFill = fill.AddComponent(new Image { Color = Color.FromHex(0x52D273), Fill = FillMode.Horizontal, FillAmount = 0, CornerRadius = 15 });
+
+        UiKit.Label(world, hud, "EnemiesCaption", "Enemies", r => r.At(0.5f, 0f, -60, 256, 260, 56), 42, TextAlign.Right, outline: true);
+        manager.enemyRemaining = UiKit.Label(world, hud, "Enemies", "0", r => r.At(0.5f, 0f, 120, 256, 120, 56), 48, TextAlign.Left, Palette.Enemy, outline: true);
+
+        var coins = UiKit.Panel(world, hud, "Coins", r => r.At(1f, 0f, -165, 110, 270, 110), modal: false);
+        UiKit.Element(world, coins, "Icon", r => r.At(0f, 0.5f, 55, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
+        manager.currentCoinsText = UiKit.Label(world, coins, "Amount", "0", r => r.At(0.5f, 0.5f, 25, 0, 170, 90), 60, color: Palette.Coin, outline: true);
+
+        UiKit.Button(world, hud, "ShieldButton", "Shield", r => r.At(1f, 0.5f, -110, -120, 190, 170), manager.CounterMethodGuard, Color.FromHex(0x3A86FF), 44);
+        UiKit.Button(world, hud, "JoinButton", "x2 Join", r => r.At(1f, 0.5f, -110, 80, 190, 170), manager.CounterMethodDoubleCharacter, Palette.ButtonAlt, 44);
+
+        var boost = UiKit.Label(world, hud, "Boost", "15", r => r.At(0.5f, 0f, 0, 350, 300, 130), 110, color: Title, outline: true);
+        manager.counter = boost.SceneObject;
+
+        var hint = UiKit.Label(world, hud, "Hint", "Drag to move", r => r.At(0.5f, 1f, 0, -380, 900, 120), 72, outline: true);
+        hint.SceneObject.AddComponent<MoveHint>();
+    }
+
+    private static void BuildMenus(World world, Gamemanager manager)
+    {
+        var menus = UiKit.Canvas(world, MenusName, 10);
+
+        var pause = Menu(world, menus, "PauseMenu", "Paused", 760);
+        Stack(world, pause, "Continue", "Continue", 0, manager.ContinueGame, Palette.Button);
+        Stack(world, pause, "Restart", "Restart", 1, manager.Restart, Palette.ButtonAlt);
+        Stack(world, pause, "MainMenu", "Main menu", 2, manager.MainMenu, Palette.ButtonBack);
+        manager.PauseMenu = pause;
+
+        var lost = Menu(world, menus, "GameOverMenu", "Squad down!", 760);
+        Stack(world, lost, "Restart", "Restart", 0, manager.Restart, Palette.Button);
+        Stack(world, lost, "SkipLevel", "Skip level (video)", 1, manager.SkipLevel, Palette.ButtonAlt);
+        Stack(world, lost, "MainMenu", "Main menu", 2, manager.MainMenu, Palette.ButtonBack);
+        manager.GameOverMenu = lost;
+
+        var won = Menu(world, menus, "GameCompleteMenu", "Level cleared!", 900);
+        UiKit.Element(world, won, "CoinIcon", r => r.At(0.5f, 0.5f, -120, -190, 90, 90)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 45, Shadow = true });
+        manager.coinsText = UiKit.Label(world, won, "Coins", "0", r => r.At(0.5f, 0.5f, 40, -190, 220, 110), 90, TextAlign.Left, Palette.Coin, outline: true);
+        Stack(world, won, "NextLevel", "Next level", 0.5f, manager.NextLevel, Palette.Button);
+        Stack(world, won, "DoubleRewards", "Double coins (video)", 1.5f, manager.DoubleRewards, Palette.ButtonAlt);
+        Stack(world, won, "MainMenu", "Main menu", 2.5f, manager.MainMenu, Palette.ButtonBack);
+        manager.GameCompleteMenu = won;
+
+        manager.rewardShield = Offer(world, menus, "ShieldOffer", "Shield", "Watch a video: no damage for 15 seconds", manager.YesGuard, manager.NoGuard);
+        manager.rewardJoin = Offer(world, menus, "JoinOffer", "Double recruits", "Watch a video: every recruit joins twice for 15 seconds", manager.YesJoin, manager.NoJoin);
+
+        // The coins of a won battle fly from the menu's amount to the HUD balance.
+        var flightCanvas = UiKit.Canvas(world, "BattleFlight", 20);
+        won.AddComponent(new WonMenuCoins
+        {
+            Flight = CoinFlight.Create(world, flightCanvas),
+            From = manager.coinsText,
+            To = manager.currentCoinsText!.GetComponent<UiRect>(),
+        });
+    }
+
+    // A modal menu: dimmed backdrop, card and title; its buttons are direct children ("PauseMenu/Continue").
+    private static SceneObject Menu(World world, SceneObject canvas, string name, string title, float height)
+    {
+        var menu = UiKit.Backdrop(world, canvas, name);
+        UiKit.Panel(world, menu, "Card", r => r.At(0.5f, 0.5f, 0, 0, 860, height));
+        UiKit.Label(world, menu, "Title", title, r => r.At(0.5f, 0.5f, 0, -height / 2 + 110, 800, 120), 84, color: Title, outline: true);
+        menu.SetActive(false);
+        return menu;
+    }
+
+    private static void Stack(World world, SceneObject menu, string name, string caption, float row, Action onClick, Color color) =>
+        UiKit.Button(world, menu, name, caption, r => r.At(0.5f, 0.5f, 0, -60 + row * 170, 640, 140), onClick, color, 56);
+
+    private static SceneObject Offer(World world, SceneObject canvas, string name, string title, string text, Action yes, Action no)
+    {
+        var panel = UiKit.Backdrop(world, canvas, name);
+        UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 0, 880, 640));
+        UiKit.Label(world, panel, "Title", title, r => r.At(0.5f, 0.5f, 0, -220, 800, 110), 80, color: Title, outline: true);
+        UiKit.Label(world, panel, "Text", text, r => r.At(0.5f, 0.5f, 0, -70, 800, 160), 46);
+        UiKit.Button(world, panel, "Yes", "Watch video", r => r.At(0.5f, 0.5f, -190, 180, 360, 140), yes, Palette.Button, 50);
+        UiKit.Button(world, panel, "No", "No thanks", r => r.At(0.5f, 0.5f, 190, 180, 360, 140), no, Palette.ButtonBack, 50);
+        panel.SetActive(false);
+        return panel;
     }
 }

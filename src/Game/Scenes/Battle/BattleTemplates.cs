@@ -1,0 +1,249 @@
+using System.Numerics;
+using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.Scenes.Common;
+using ThumbArcade.Game.squad;
+
+namespace ThumbArcade.Game.Scenes.Battle;
+
+/// <summary>
+/// The battle's templates: squad member, neutral soldier, melee enemy, gunner, both bullets, coin, and the blood,
+/// recruit and death effects. Every soldier's trigger capsule reaches from the ground to 2.3, so coins dropped at
+/// either height (0.35 or 2.0) are picked up.
+/// </summary>
+public sealed class BattleTemplates
+{
+    /// <summary>Radius of every soldier's trigger capsule.</summary>
+    public const float SoldierRadius = 0.45f;
+
+    /// <summary>Height of every soldier's trigger capsule (from the ground).</summary>
+    public const float SoldierHeight = 2.3f;
+
+    /// <summary>Radius of the coin's trigger sphere.</summary>
+    public const float CoinRadius = 0.5f;
+
+    /// <summary>Where the muzzle sits on a soldier.</summary>
+    public static readonly Vector3 MuzzleOffset = new(0.36f, 1.15f, 0.6f);
+
+    private static readonly Color SquadAccent = Color.FromHex(0x1B4F9C);
+    private static readonly Color BloodRed = Color.FromHex(0x9B111E);
+    private static readonly Color ShieldTint = new(0.35f, 0.85f, 1f, 0.3f);
+
+    /// <summary>Creates the set; templates refer to one another (the squad member spawns its own kind on promotion).</summary>
+    public BattleTemplates()
+    {
+        SquadBullet = new Template("Squad Bullet", root => BuildBullet(root, Tags.Bullet, 16f, Color.FromHex(0xFFE066)));
+        EnemyBullet = new Template("Enemy Bullet", root => BuildBullet(root, Tags.BulletEnemy, 9f, Color.FromHex(0xFF4D6D)));
+        Blood = new Template("Blood", BuildBlood);
+        Recruit = new Template("Recruit Burst", BuildRecruit);
+        Death = new Template("Death Puff", BuildDeath);
+        Coin = new Template("Coin", BuildCoin);
+        SquadMember = new Template("Squad Member", BuildSquadMember);
+        Neutral = new Template("Neutral Soldier", BuildNeutral);
+        Melee = new Template("Melee Enemy", BuildMelee);
+        Gunner = new Template("Gunner", BuildGunner);
+    }
+
+    /// <summary>The bullet of the commander and the squad, tagged "Bullet".</summary>
+    public Template SquadBullet { get; }
+
+    /// <summary>The gunners' bullet, tagged "Bullet Enemy".</summary>
+    public Template EnemyBullet { get; }
+
+    /// <summary>Blood left where a soldier died, with a crunch.</summary>
+    public Template Blood { get; }
+
+    /// <summary>The pop where a neutral soldier joined, with a chime.</summary>
+    public Template Recruit { get; }
+
+    /// <summary>A death puff (held by the soldiers' death-effect fields).</summary>
+    public Template Death { get; }
+
+    /// <summary>The coin pickup, tagged "Coin".</summary>
+    public Template Coin { get; }
+
+    /// <summary>A squad member, tagged "Main Player", with the commander's components switched off for promotion.</summary>
+    public Template SquadMember { get; }
+
+    /// <summary>A neutral soldier waiting to join.</summary>
+    public Template Neutral { get; }
+
+    /// <summary>A melee enemy with its striking hand.</summary>
+    public Template Melee { get; }
+
+    /// <summary>A gunner.</summary>
+    public Template Gunner { get; }
+
+    /// <summary>Makes <paramref name="root"/> the commander (named "Player" by the caller).</summary>
+    public void BuildCommander(SceneObject root)
+    {
+        root.Tag = Tags.MainPlayer;
+        var parts = CharacterKit.Build(root.World, root, Palette.Squad, Palette.Commander, SquadPose);
+        var gun = Muzzle(root, out var flash);
+        root.AddComponent(new MainPlayer { speed = 7f, bullet = SquadBullet, player = SquadMember, gunPos = gun });
+        root.AddComponent(new MainPlayerHealth { health = 3, body = root, blood = Blood, playerDie = Death });
+        root.AddComponent<EnemyList>();
+        AddSoldierBody(root, parts, flash, shooter: true, squad: true);
+    }
+
+    private void BuildSquadMember(SceneObject root)
+    {
+        root.Tag = Tags.MainPlayer;
+        var parts = CharacterKit.Build(root.World, root, Palette.Squad, SquadAccent, SquadPose);
+        var gun = Muzzle(root, out var flash);
+        root.AddComponent<Unit>();
+        root.AddComponent(new PlayerSupport { bullet = SquadBullet, gunPos = gun, blood = Blood, playerDie = Death });
+        // Fast enough to keep up with the commander (7 per second) and to settle exactly on its slot.
+        root.AddComponent(new NavMeshAgent { Speed = 10f, Acceleration = 40f, AngularSpeed = 900f, StoppingDistance = 0f });
+        root.AddComponent<EnemyList>();
+        root.AddComponent(new MainPlayer { speed = 7f, bullet = SquadBullet, player = SquadMember, gunPos = gun, Enabled = false });
+        root.AddComponent(new MainPlayerHealth { health = 2, body = root, blood = Blood, playerDie = Death, Enabled = false });
+        AddSoldierBody(root, parts, flash, shooter: true, squad: true);
+    }
+
+    private void BuildNeutral(SceneObject root)
+    {
+        var parts = CharacterKit.Build(root.World, root, Palette.Neutral, Color.FromHex(0x6C757D), static _ => PoseKind.Idle);
+        root.AddComponent(new NeutralPlayer { player = SquadMember, explosion = Recruit });
+        AddSoldierBody(root, parts, null, shooter: false, squad: false);
+        var marker = root.World.CreateObject("Marker", root);
+        marker.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
+        marker.AddComponent(new WorldLabel { Text = "+1", Size = 0.45f, Color = Palette.Squad });
+    }
+
+    private void BuildMelee(SceneObject root)
+    {
+        root.Tag = Tags.Enemy;
+        var parts = CharacterKit.Build(root.World, root, Palette.Enemy, Color.FromHex(0x5C0A12), EnemyPose);
+        root.AddComponent(new Enemy { blood = Blood, coin = Coin });
+        root.AddComponent(new NavMeshAgent { Speed = 2f, Acceleration = 12f, AngularSpeed = 540f });
+        AddSoldierBody(root, parts, null, shooter: false, squad: false);
+
+        var hand = root.World.CreateObject("Hand", root, Tags.EnemyHand);
+        var handCollider = hand.AddComponent(new SphereCollider { Radius = 0.45f, Enabled = false });
+        hand.AddComponent(new HandSwing { Animator = root.GetComponent<Animator>(), Hand = handCollider });
+        var fist = root.World.CreateObject("Fist", hand);
+        fist.Transform.LocalScale = new Vector3(0.24f);
+        fist.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Material = new Material(Palette.Skin) });
+    }
+
+    private void BuildGunner(SceneObject root)
+    {
+        root.Tag = Tags.Enemy;
+        var parts = CharacterKit.Build(root.World, root, Palette.Gunner, Color.FromHex(0x3A0CA3), GunnerPose);
+        var gun = Muzzle(root, out var flash);
+        root.AddComponent(new EnemyGunner { bullet = EnemyBullet, gunPos = gun, blood = Blood, coin = Coin });
+        root.AddComponent(new NavMeshAgent { Speed = 2f, Acceleration = 12f, AngularSpeed = 540f });
+        AddSoldierBody(root, parts, flash, shooter: true, squad: false);
+    }
+
+    // The trigger capsule and the hit, shot, coin and shield answers every soldier shares.
+    private static void AddSoldierBody(SceneObject root, CharacterParts parts, MeshRenderer? flash, bool shooter, bool squad)
+    {
+        var world = root.World;
+        root.AddComponent(new CapsuleCollider { Radius = SoldierRadius, Height = SoldierHeight, Center = new Vector3(0, SoldierHeight / 2, 0) });
+        var fx = root.AddComponent(new SoldierFx
+        {
+            Renderers = parts.Renderers.ToArray(),
+            HitSound = root.AddComponent(new AudioSource { Clip = SoundClips.Hit }),
+            MuzzleFlash = flash,
+        });
+        if (shooter) fx.ShotSound = root.AddComponent(new AudioSource { Clip = SoundClips.Shot, Volume = squad ? 0.6f : 0.8f });
+        if (!squad) return;
+        fx.CoinSound = root.AddComponent(new AudioSource { Clip = SoundClips.Coin });
+        var sparkle = world.CreateObject("Sparkle", root);
+        sparkle.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
+        fx.Sparkle = sparkle.AddComponent(new ParticleSystem
+        {
+            BurstCount = 14, Duration = 0.5f, Lifetime = 0.55f, SpeedMin = 1.5f, SpeedMax = 3.5f,
+            StartColor = Palette.Coin, StartSize = 0.14f, Gravity = new Vector3(0, -3f, 0), MaxParticles = 20,
+        });
+        var shield = world.CreateObject("Shield", root);
+        shield.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        shield.Transform.LocalScale = new Vector3(1.7f, 2.5f, 1.7f);
+        shield.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Material = new Material(ShieldTint) { Emission = 0.5f } });
+        shield.SetActive(false);
+        fx.Shield = shield;
+    }
+
+    private static SceneObject Muzzle(SceneObject root, out MeshRenderer flash)
+    {
+        var gun = root.World.CreateObject("GunPos", root);
+        gun.Transform.LocalPosition = MuzzleOffset;
+        var flashObject = root.World.CreateObject("MuzzleFlash", gun);
+        flashObject.Transform.LocalScale = new Vector3(0.34f);
+        flash = flashObject.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Material = new Material(Color.FromHex(0xFFF3B0)) { Emission = 1f }, Enabled = false });
+        return gun;
+    }
+
+    private static void BuildBullet(SceneObject root, string tag, float speed, Color color)
+    {
+        root.Tag = tag;
+        root.AddComponent(new Bullet { speed = speed });
+        root.AddComponent(new SphereCollider { Radius = 0.2f });
+        var look = root.World.CreateObject("Tracer", root);
+        look.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.5f);
+        look.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Material = new Material(color) { Emission = 1f } });
+    }
+
+    private static void BuildBlood(SceneObject root)
+    {
+        root.AddComponent<Blood>();
+        root.AddComponent(new AudioSource { Clip = SoundClips.Explosion, PlayOnActivate = true, Volume = 0.8f });
+        root.AddComponent(new ParticleSystem
+        {
+            BurstCount = 18, Duration = 0.6f, Lifetime = 0.7f, SpeedMin = 1.5f, SpeedMax = 4f, PlayOnActivate = true,
+            StartColor = BloodRed, StartSize = 0.16f, Gravity = new Vector3(0, -9f, 0), MaxParticles = 24,
+        });
+        var pool = root.World.CreateObject("Pool", root);
+        pool.Transform.LocalScale = new Vector3(1.1f, 0.01f, 1.1f);
+        pool.AddComponent<GroundDecal>();
+        pool.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Material = new Material(BloodRed) });
+    }
+
+    private static void BuildRecruit(SceneObject root)
+    {
+        root.AddComponent<Explosion>();
+        root.AddComponent(new AudioSource { Clip = SoundClips.Recruit, PlayOnActivate = true });
+        root.AddComponent(new ParticleSystem
+        {
+            BurstCount = 24, Duration = 0.6f, Lifetime = 0.6f, SpeedMin = 2f, SpeedMax = 5f, PlayOnActivate = true,
+            StartColor = Color.FromHex(0x9BD1FF), StartSize = 0.2f, Gravity = new Vector3(0, -2f, 0), MaxParticles = 30,
+        });
+    }
+
+    private static void BuildDeath(SceneObject root)
+    {
+        root.AddComponent<PlayerDie>();
+        root.AddComponent(new ParticleSystem
+        {
+            BurstCount = 16, Duration = 1f, Lifetime = 1.2f, SpeedMin = 0.5f, SpeedMax = 1.5f, PlayOnActivate = true,
+            StartColor = Color.Grey, StartSize = 0.3f, Gravity = new Vector3(0, 1f, 0), MaxParticles = 20,
+        });
+    }
+
+    private static void BuildCoin(SceneObject root)
+    {
+        root.Tag = Tags.Coin;
+        root.AddComponent(new SphereCollider { Radius = CoinRadius });
+        var disc = root.World.CreateObject("Disc", root);
+        disc.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        disc.Transform.LocalScale = new Vector3(0.55f, 0.05f, 0.55f);
+        disc.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Material = new Material(Palette.Coin) { Emission = 0.35f } });
+        disc.AddComponent(new Spin { DegreesPerSecond = 200f });
+        root.AddComponent(new ParticleSystem
+        {
+            RateOverTime = 6f, Loop = true, PlayOnActivate = true, Lifetime = 0.5f, SpeedMin = 0.2f, SpeedMax = 0.8f,
+            StartColor = Color.FromHex(0xFFF7C2), StartSize = 0.09f, MaxParticles = 12,
+        });
+    }
+
+    private static PoseKind SquadPose(Animator a) =>
+        a.GetBool(AnimParams.Shoot) ? PoseKind.Shoot : a.GetBool(AnimParams.Run) ? PoseKind.Run : PoseKind.Idle;
+
+    private static PoseKind EnemyPose(Animator a) =>
+        a.GetBool(AnimParams.Attack) ? PoseKind.Attack : a.GetBool(AnimParams.Walk) ? PoseKind.Run : PoseKind.Idle;
+
+    private static PoseKind GunnerPose(Animator a) =>
+        a.GetBool(AnimParams.Attack) ? PoseKind.Shoot : a.GetBool(AnimParams.Walk) ? PoseKind.Run : PoseKind.Idle;
+}

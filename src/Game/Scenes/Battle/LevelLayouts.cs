@@ -1,0 +1,191 @@
+using static ThumbArcade.Game.Scenes.Battle.UnitKind;
+
+namespace ThumbArcade.Game.Scenes.Battle;
+
+/// <summary>
+/// The battle's hand-made levels, in order (entry 0 is level 1), for designers to edit. The commander starts at the
+/// origin and pushing the stick up walks towards −z; enemies stand idle until a soldier of the squad comes within 15,
+/// so each layout opens with a moment to recruit. Health above 1 makes a tough enemy; a speed of 0 takes the
+/// layout's enemy speed.
+/// </summary>
+public static class LevelLayouts
+{
+    /// <summary>Every hand-made layout in level order.</summary>
+    public static IReadOnlyList<LevelLayout> All { get; } =
+    [
+        new LevelLayout
+        {
+            Title = "First steps",
+            HalfWidth = 7, Ahead = 30, EnemySpeed = 1.4f,
+            Units =
+            [
+                N(-2, -4), N(2, -4), N(0, -7),
+                M(-3, -20), M(3, -20), M(0, -23), M(-4, -25),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Gather the squad",
+            HalfWidth = 8, Ahead = 32, EnemySpeed = 1.8f,
+            Units =
+            [
+                N(-4, -3), N(4, -3), N(-2, -8), N(2, -8), N(0, -12),
+                M(-5, -21), M(0, -21), M(5, -21), M(-3, -25), M(3, -25), M(0, -28),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Incoming fire",
+            HalfWidth = 9, Ahead = 34, EnemySpeed = 2f,
+            Units =
+            [
+                N(-5, -4), N(5, -4), N(0, -8), N(-6, -12), N(6, -12),
+                M(-4, -21), M(4, -21), M(0, -23), M(-6, -26), M(6, -26),
+                G(-3, -30), G(3, -30),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Thick skulls",
+            HalfWidth = 9, Ahead = 36, EnemySpeed = 2.1f,
+            Units =
+            [
+                N(-5, -4), N(5, -4), N(-2, -9), N(2, -9), N(0, -13),
+                M(-5, -21), M(5, -21), M(-2, -24, 2), M(2, -24, 2), M(-6, -28), M(6, -28),
+                G(-3, -32), G(3, -32),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Crates",
+            HalfWidth = 10, Ahead = 36, EnemySpeed = 2.1f,
+            Obstacles = [B(-4.5f, -13, 3, 2), B(4.5f, -17, 3, 2), B(0, -26, 4, 1.5f)],
+            Units =
+            [
+                N(-6, -4), N(6, -4), N(0, -9), N(-8, -14), N(8, -11), N(0, -16),
+                M(-6, -22), M(6, -22), M(-2, -23, 2), M(2, -23, 2), M(-7, -29), M(7, -29), M(0, -31, 2),
+                G(-4, -32, 2), G(4, -32, 2),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Crossfire",
+            HalfWidth = 11, Ahead = 38, EnemySpeed = 2.2f,
+            Obstacles = [B(-5, -10, 1.5f, 1.5f), B(5, -10, 1.5f, 1.5f)],
+            Units =
+            [
+                N(-3, -4), N(3, -4), N(-7, -6), N(7, -6), N(0, -10), N(0, -15),
+                G(-9, -18, 2), G(9, -18, 2), G(-9, -26, 2), G(9, -26, 2), G(0, -34, 3),
+                M(-3, -24, 2), M(3, -24, 2), M(-5, -30), M(5, -30), M(0, -28, 2),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Brutes",
+            HalfWidth = 10, Ahead = 40, EnemySpeed = 2.2f,
+            Obstacles = [B(-6, -16, 2, 4), B(6, -16, 2, 4)],
+            Units =
+            [
+                N(-4, -3), N(4, -3), N(-7, -8), N(7, -8), N(-2, -10), N(2, -10), N(0, -14),
+                M(0, -24, 5, 1.8f), M(-4, -27, 5, 1.8f), M(4, -27, 5, 1.8f),
+                M(-7, -23, 2), M(7, -23, 2), M(-2, -30, 2), M(2, -30, 2), M(-6, -33), M(6, -33),
+                G(-3, -36, 2), G(3, -36, 2),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "The wall",
+            HalfWidth = 10, Ahead = 40, EnemySpeed = 2.3f,
+            Obstacles = [B(-6.5f, -19, 5, 1), B(0, -19, 4, 1), B(6.5f, -19, 5, 1)],
+            Units =
+            [
+                N(-5, -4), N(5, -4), N(-8, -9), N(8, -9), N(-2, -11), N(2, -11), N(0, -15),
+                M(-3, -24, 2), M(3, -24, 2), M(-7, -25, 2), M(7, -25, 2), M(0, -27, 3), M(-5, -31), M(5, -31), M(0, -34, 2),
+                G(-6, -22, 3), G(6, -22, 3), G(-2, -36, 2), G(2, -36, 2),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Swarm",
+            HalfWidth = 11, Ahead = 42, EnemySpeed = 3f,
+            Units =
+            [
+                N(-6, -3), N(6, -3), N(-3, -6), N(3, -6), N(-8, -10), N(8, -10), N(0, -10), N(-4, -14), N(4, -14),
+                M(-8, -22), M(-4, -22), M(0, -22), M(4, -22), M(8, -22),
+                M(-6, -26), M(-2, -26), M(2, -26), M(6, -26),
+                M(-8, -30), M(-4, -30), M(0, -30), M(4, -30), M(8, -30),
+                M(-6, -34, 2), M(-2, -34, 2), M(2, -34, 2), M(6, -34, 2),
+                M(-4, -37, 3), M(0, -37, 3), M(4, -37, 3),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Fortress",
+            HalfWidth = 12, Ahead = 42, EnemySpeed = 2.3f,
+            Obstacles = [B(-5, -28, 1, 8), B(5, -28, 1, 8), B(0, -32.5f, 11, 1), B(-8, -14, 2, 2), B(8, -14, 2, 2)],
+            Units =
+            [
+                N(-5, -4), N(5, -4), N(-9, -8), N(9, -8), N(0, -8), N(-3, -13), N(3, -13), N(0, -17),
+                G(-2.5f, -30, 3), G(2.5f, -30, 3), G(0, -27, 3), G(-2.5f, -25, 2), G(2.5f, -25, 2),
+                M(-9, -22, 2), M(9, -22, 2), M(-8, -28, 2), M(8, -28, 2), M(-9, -36, 3), M(9, -36, 3), M(-3, -38, 2), M(3, -38, 2),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Gauntlet",
+            HalfWidth = 9, Ahead = 58, EnemySpeed = 2.4f,
+            Obstacles = [B(-4, -14, 1.5f, 1.5f), B(4, -20, 1.5f, 1.5f), B(-4, -28, 1.5f, 1.5f), B(4, -36, 1.5f, 1.5f), B(-4, -44, 1.5f, 1.5f), B(4, -50, 1.5f, 1.5f)],
+            Units =
+            [
+                N(-2, -4), N(2, -4), N(0, -8), N(6, -12), N(-6, -18), N(0, -24), N(6, -30), N(-6, -34), N(0, -40), N(6, -46),
+                M(-5, -20, 2), M(5, -24, 2), M(0, -30, 3), M(-6, -36, 2), M(6, -40, 2), M(0, -44, 3), M(-5, -50, 2), M(5, -52, 2), M(0, -55, 5),
+                G(-7, -26, 2), G(7, -32, 2), G(-7, -42, 3), G(7, -48, 3), G(-3, -56, 3), G(3, -56, 3),
+            ],
+        },
+        new LevelLayout
+        {
+            Title = "Last stand",
+            HalfWidth = 12, Ahead = 46, EnemySpeed = 2.5f,
+            Obstacles = [B(-7, -15, 3, 1.5f), B(7, -15, 3, 1.5f), B(-3.5f, -30, 2, 2), B(3.5f, -30, 2, 2)],
+            Units =
+            [
+                N(-6, -3), N(6, -3), N(-3, -6), N(3, -6), N(-9, -8), N(9, -8), N(0, -9), N(-5, -11), N(5, -11), N(-10, -13), N(10, -13), N(0, -14),
+                M(-9, -22, 2), M(-5, -22, 2), M(5, -22, 2), M(9, -22, 2), M(0, -24, 6, 2f), M(-7, -27, 6, 2f), M(7, -27, 6, 2f), M(0, -34, 6, 2f),
+                M(-10, -34, 3), M(10, -34, 3), M(-5, -38, 3), M(5, -38, 3),
+                G(-8, -32, 3), G(8, -32, 3), G(-2, -38, 3), G(2, -38, 3), G(-6, -42, 3), G(6, -42, 3), G(-10, -44, 2), G(10, -44, 2),
+            ],
+        },
+    ];
+
+    /// <summary>
+    /// A generated load-test level: <paramref name="squad"/> neutral soldiers on the commander's start (recruited on
+    /// the first frame), <paramref name="neutrals"/> more spread out, and <paramref name="enemies"/> enemies (one in
+    /// five a gunner) on a grid ahead.
+    /// </summary>
+    public static LevelLayout Stress(int enemies = 1000, int squad = 100, int neutrals = 300)
+    {
+        var units = new List<UnitPlacement>(enemies + squad + neutrals);
+        for (var i = 0; i < squad; i++) units.Add(N(0, 0));
+        for (var i = 0; i < neutrals; i++) units.Add(N(-58 + (i % 30) * 4f, -6 - (i / 30) * 3f));
+        for (var i = 0; i < enemies; i++)
+        {
+            var x = -58 + (i % 40) * 3f;
+            var z = -40 - (i / 40) * 3f;
+            units.Add(i % 5 == 4 ? G(x, z) : M(x, z));
+        }
+        return new LevelLayout
+        {
+            Title = "Stress",
+            HalfWidth = 60, Behind = 6, Ahead = 40 + (enemies / 40 + 2) * 3f,
+            Units = units.ToArray(),
+        };
+    }
+
+    private static UnitPlacement N(float x, float z) => new(Neutral, x, z);
+
+    private static UnitPlacement M(float x, float z, int health = 1, float speed = 0) => new(Melee, x, z, health, speed);
+
+    private static UnitPlacement G(float x, float z, int health = 1, float speed = 0) => new(Gunner, x, z, health, speed);
+
+    private static Obstacle B(float x, float z, float width, float depth) => new(x, z, width, depth);
+}

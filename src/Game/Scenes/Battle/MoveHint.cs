@@ -1,0 +1,38 @@
+using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
+
+namespace ThumbArcade.Game.Scenes.Battle;
+
+/// <summary>The "drag to move" hint of the first level: shown until the joystick first moves, gently pulsing.</summary>
+public class MoveHint : Component
+{
+    private Joystick? _stick;
+    private Label? _label;
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        if (World.Prefs.GetInt(PrefKeys.Level, 1) != 1)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        _stick = World.FindWithTag(Tags.Joystick)?.GetComponent<Joystick>();
+        _label = GetComponent<Label>();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnFrame()
+    {
+        if (_stick != null && (_stick.Horizontal != 0 || _stick.Vertical != 0))
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        if (_label != null)
+        {
+            var pulse = 0.65f + 0.35f * MathF.Sin((float)World.Time.UnscaledTime * 4f);
+            _label.Color = _label.Color.WithAlpha(pulse);
+        }
+    }
+}
