@@ -1,12 +1,32 @@
+using System.Numerics;
 using ThumbArcade.Engine;
+using ThumbArcade.Game.devtools;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.redlight;
 using ThumbArcade.Game.Scenes.Common;
 
 namespace ThumbArcade.Game.Scenes.RedLight;
 
-/// <summary>Builds scene 3 (placeholder content until the scene lands).</summary>
+/// <summary>
+/// Builds scene 3, the red-light game: a long bright field seen from behind the runner, the start and finish
+/// lines, the watcher doll with its guards at the far end, the runner and a crowd of computer contestants with
+/// their goal points beyond the finish, the navigation mesh, the music, and the race screen.
+/// </summary>
 public sealed class RedLightScene : ISceneBuilder
 {
+    /// <summary>Name of the race screen's canvas (the root of the screen's paths).</summary>
+    public const string CanvasName = "RaceCanvas";
+
+    /// <summary>Sort order of the coin flight, above the panels.</summary>
+    public const int FlightSortOrder = 50;
+
+    /// <summary>Sort order of the loading overlay, above everything of the scene.</summary>
+    public const int LoadingSortOrder = 200;
+
+    private static readonly Color Sky = Color.FromHex(0x8ED1FC);
+    private static readonly Color Sand = Color.FromHex(0xF2D492);
+    private static readonly Color Wall = Color.FromHex(0xF78FB3);
+
     /// <inheritdoc/>
     public int BuildIndex => SceneIndex.RedLight;
 
@@ -16,9 +36,111 @@ public sealed class RedLightScene : ISceneBuilder
     /// <inheritdoc/>
     public void Build(World world)
     {
+        world.Navigation.Mesh = new NavMesh().AddRectangle(-RaceLayout.HalfWidth, RaceLayout.BackZ, RaceLayout.HalfWidth, RaceLayout.WalkableEndZ);
+
         var camera = world.CreateObject("Main Camera", tag: Tags.MainCamera);
-        camera.AddComponent<Camera>();
-        var canvas = UiKit.Canvas(world, "RedLight Canvas");
-        UiKit.Label(world, canvas, "Title", "RedLight", r => r.At(0.5f, 0.3f, 0, 0, 900, 160), 90);
+        camera.Transform.Position = new Vector3(0, 5.5f, -8.5f);
+        camera.AddComponent(new Camera { FieldOfView = 60f, Background = Sky, Far = 300f });
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(55, -25, 0);
+        sun.AddComponent(new DirectionalLight { Ambient = 0.55f });
+
+        BuildField(world);
+
+        var managerObject = world.CreateObject("RaceManager");
+        var manager = managerObject.AddComponent<gamemanager>();
+        manager.bgAudio = world.CreateObject("Music", managerObject).AddComponent(new AudioSource { Clip = SoundClips.MusicRedLight, Loop = true, PlayOnActivate = true, Enabled = false });
+
+        RaceScreen.Build(world, out var stick);
+
+        var runner = RaceCast.Runner(world, stick);
+        camera.AddComponent(new RunnerCamera { target = runner.Transform });
+
+        var crowd = world.CreateObject("Contestants");
+        manager.enemyParent = crowd;
+        for (var i = 0; i < RaceLayout.Contestants; i++) RaceCast.Contestant(world, crowd, i, StartSpot(i));
+
+        var goals = world.CreateObject("Goals");
+        manager.movePos = goals;
+        for (var i = 0; i < RaceLayout.GoalPoints; i++)
+        {
+            var goal = world.CreateObject("Goal " + (i + 1).ToString("00"), goals);
+            goal.Transform.Position = GoalSpot(i);
+        }
+
+        var guards = world.CreateObject("Guards");
+        for (var i = 0; i < RaceLayout.Guards; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var x = side * (6f + (i / 2) * 4f);
+            RaceCast.Guard(world, guards, i, new Vector3(x, 0, RaceLayout.DollZ - 2.5f - (i / 2)));
+        }
+        RaceCast.Doll(world, guards);
+
+        DevTools.AddTo(world);
+
+    }
+
+    // The crowd stands in rows around the start, leaving the runner's spot free.
+    private static Vector3 StartSpot(int i)
+    {
+        const int perRow = 8;
+        var row = i / perRow;
+        var col = i % perRow;
+        var x = -11.5f + col * (23f / (perRow - 1));
+        if (MathF.Abs(x) < 1.2f) x += x < 0 ? -1.2f : 1.2f;
+        var z = -1.5f - row * 1.8f + (col % 2) * 0.6f;
+        return new Vector3(x, 0, z);
+    }
+
+    // Goal points in a staggered grid beyond the finish line.
+    private static Vector3 GoalSpot(int i)
+    {
+        const int perRow = 10;
+        var row = i / perRow;
+        var col = i % perRow;
+        var x = -11.7f + col * 2.6f + (row % 2) * 1.3f;
+        var z = RaceLayout.GoalsNearZ + row * ((RaceLayout.GoalsFarZ - RaceLayout.GoalsNearZ) / 2f);
+        return new Vector3(x, 0, z);
+    }
+
+    private static void BuildField(World world)
+    {
+        var field = world.CreateObject("Field");
+        var length = RaceLayout.FarZ - RaceLayout.BackZ;
+        var ground = world.CreateObject("Ground", field);
+        ground.Transform.Position = new Vector3(0, 0, RaceLayout.BackZ + length / 2);
+        ground.Transform.LocalScale = new Vector3(RaceLayout.HalfWidth * 2 + 6, 1, length);
+        ground.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Plane, Material = new Material(Sand) });
+
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var wall = world.CreateObject(side < 0 ? "LeftWall" : "RightWall", field);
+            wall.Transform.Position = new Vector3(side * (RaceLayout.HalfWidth + 1.5f), 2f, RaceLayout.BackZ + length / 2);
+            wall.Transform.LocalScale = new Vector3(1f, 4f, length);
+            wall.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(Wall) });
+        }
+        var back = world.CreateObject("BackWall", field);
+        back.Transform.Position = new Vector3(0, 4f, RaceLayout.FarZ);
+        back.Transform.LocalScale = new Vector3(RaceLayout.HalfWidth * 2 + 4, 8f, 1f);
+        back.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(Wall) });
+
+        Stripe(world, field, "StartLine", RaceLayout.StartZ, Color.White);
+        Stripe(world, field, "FinishStripe", RaceLayout.FinishZ, Palette.Enemy);
+
+        var finish = world.CreateObject("FinishLine", field, Tags.Finish);
+        finish.Transform.Position = new Vector3(0, 1.5f, RaceLayout.FinishZ);
+        finish.AddComponent(new BoxCollider { Size = new Vector3(RaceLayout.HalfWidth * 2, 3f, 0.6f), IsTrigger = true });
+        var banner = world.CreateObject("FinishBanner", field);
+        banner.Transform.Position = new Vector3(0, 4.2f, RaceLayout.FinishZ);
+        banner.AddComponent(new WorldLabel { Text = "FINISH", Size = 1.4f, Color = Palette.Enemy });
+    }
+
+    private static void Stripe(World world, SceneObject field, string name, float z, Color color)
+    {
+        var o = world.CreateObject(name, field);
+        o.Transform.Position = new Vector3(0, 0.02f, z);
+        o.Transform.LocalScale = new Vector3(RaceLayout.HalfWidth * 2, 0.04f, 0.4f);
+        o.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(color) { Emission = 0.2f } });
     }
 }

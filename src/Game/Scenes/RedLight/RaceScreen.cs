@@ -1,0 +1,150 @@
+using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.fx;
+using ThumbArcade.Game.redlight;
+using ThumbArcade.Game.Scenes.Common;
+
+namespace ThumbArcade.Game.Scenes.RedLight;
+
+/// <summary>Builds the race screen: the joystick area, the HUD, the start control, the light, the win, fail and shop panels.</summary>
+internal static class RaceScreen
+{
+    private static readonly Color Title = Color.FromHex(0xFFD23F);
+    private static readonly Color Locked = Color.FromHex(0x2B2D42);
+    private static readonly Color Selected = Color.FromHex(0x2ECC71);
+    private static readonly Color IconBack = Color.FromHex(0xDDE6F0);
+
+    /// <summary>The canvas with everything on it, its <see cref="canvasmanager"/> wired; the runner is set later.</summary>
+    public static canvasmanager Build(World world, out Joystick stick)
+    {
+        var canvas = UiKit.Canvas(world, RedLightScene.CanvasName);
+        var screen = canvas.AddComponent(new canvasmanager { startGame = false });
+        canvas.AddComponent(new RaceKeys { screen = screen });
+
+        // The whole free screen steers: drag for the stick (holding it also runs), or the keys.
+        stick = UiKit.Element(world, canvas, "Joystick", r => r.Stretch()).AddComponent<Joystick>();
+
+        screen.levelText = UiKit.Label(world, canvas, "LevelText", "LEVEL 1", r => r.At(0.5f, 0f, 0, 110, 600, 110), 80, color: Title, outline: true);
+
+        var cashBar = UiKit.Panel(world, canvas, "CashBar", r => r.At(1f, 0f, -210, 110, 340, 110), modal: false);
+        UiKit.Element(world, cashBar, "CashIcon", r => r.At(0f, 0.5f, 60, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
+        screen.cashText = UiKit.Label(world, cashBar, "CashText", "0", r => r.At(0.5f, 0.5f, 30, 0, 220, 100), 64, color: Palette.Coin, outline: true);
+
+        UiKit.Button(world, canvas, "HomeButton", "Home", r => r.At(0f, 0f, 140, 110, 220, 100), screen.Home, Palette.ButtonBack, 46);
+        var video = UiKit.Button(world, canvas, "VideoButton", "+150 Video", r => r.At(1f, 0f, -210, 250, 340, 100), screen.VideoButton, Palette.ButtonAlt, 44);
+        screen.coinSource = video.GetComponent<UiRect>();
+
+        screen.lightAnim = BuildLight(world, canvas);
+
+        BuildStart(world, canvas, screen);
+        screen.levelWinPanel = BuildWin(world, canvas, screen);
+        screen.levelFailPanel = BuildFail(world, canvas, screen);
+        BuildShop(world, canvas, screen);
+
+        var flightCanvas = UiKit.Canvas(world, "FlightCanvas", RedLightScene.FlightSortOrder);
+        screen.coinFlight = CoinFlight.Create(world, flightCanvas);
+
+        var loadingCanvas = UiKit.Canvas(world, "LoadingCanvas", RedLightScene.LoadingSortOrder);
+        screen.Loading = UiKit.LoadingOverlay(world, loadingCanvas);
+        return screen;
+    }
+
+    // The light: a lamp with a caption, hidden until the first doll turn activates it.
+    private static Animator BuildLight(World world, SceneObject canvas)
+    {
+        var light = UiKit.Panel(world, canvas, "Light", r => r.At(0.5f, 0f, 0, 300, 420, 150), modal: false);
+        var anim = light.AddComponent<Animator>();
+        var lamp = UiKit.Element(world, light, "Lamp", r => r.At(0f, 0.5f, 80, 0, 110, 110)).AddComponent(new Image { Color = Selected, CornerRadius = 55, Shadow = true });
+        var caption = UiKit.Label(world, light, "Caption", "GO!", r => r.At(0.5f, 0.5f, 60, 0, 280, 110), 64, outline: true);
+        light.AddComponent(new RaceLight { lamp = lamp, caption = caption });
+        light.SetActive(false);
+        return anim;
+    }
+
+    // The start control: a big button with the hint; it starts the level and hides itself.
+    private static void BuildStart(World world, SceneObject canvas, canvasmanager screen)
+    {
+        var start = UiKit.Element(world, canvas, "StartButton", r => r.At(0.5f, 0.62f, 0, 0, 900, 440));
+        start.AddComponent(new Image { Color = Palette.Button, CornerRadius = 40, Shadow = true });
+        var button = start.AddComponent<Button>();
+        button.OnClick.Add(screen.StartGame);
+        button.OnClick.Add(() => start.SetActive(false));
+        UiKit.Label(world, start, "Text", "TAP TO START", r => r.At(0.5f, 0f, 0, 150, 860, 150), 104, outline: true);
+        UiKit.Label(world, start, "Hint", "Hold the screen to run.\nLet go when the doll turns!", r => r.At(0.5f, 1f, 0, -110, 860, 160), 46);
+    }
+
+    private static SceneObject BuildWin(World world, SceneObject canvas, canvasmanager screen)
+    {
+        var panel = UiKit.Panel(world, canvas, "WinPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 680));
+        UiKit.Label(world, panel, "Title", "YOU WIN!", r => r.At(0.5f, 0f, 0, 130, 800, 140), 110, color: Title, outline: true);
+        UiKit.Label(world, panel, "Reward", "+" + canvasmanager.WinReward + " cash", r => r.At(0.5f, 0f, 0, 290, 800, 100), 64, color: Palette.Coin, outline: true);
+        UiKit.Button(world, panel, "NextLevel", "NEXT LEVEL", r => r.At(0.5f, 1f, 0, -130, 640, 160), screen.NextLevel, Palette.Button, 72);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject BuildFail(World world, SceneObject canvas, canvasmanager screen)
+    {
+        var panel = UiKit.Panel(world, canvas, "FailPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 760));
+        // The buzzer sounds when the level is lost: caught moving, or out of time.
+        panel.AddComponent(new AudioSource { Clip = SoundClips.Buzzer, PlayOnActivate = true });
+        UiKit.Label(world, panel, "Title", "ELIMINATED", r => r.At(0.5f, 0f, 0, 130, 800, 140), 100, color: Palette.Enemy, outline: true);
+        UiKit.Button(world, panel, "Retry", "RETRY", r => r.At(0.5f, 1f, 0, -300, 640, 150), screen.Retry, Palette.Button, 72);
+        UiKit.Button(world, panel, "Home", "HOME", r => r.At(0.5f, 1f, 0, -120, 640, 130), screen.Home, Palette.ButtonBack, 60);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // The hat shop: the items in hat-index order (item i sells the runner's hat i), the buy button and the shop's cash.
+    private static void BuildShop(World world, SceneObject canvas, canvasmanager screen)
+    {
+        var panel = UiKit.Panel(world, canvas, "ShopPanel", r => r.At(0.5f, 0.5f, 0, 0, 960, 1300));
+        UiKit.Button(world, canvas, "ShopButton", "Hats", r => r.At(0f, 0f, 140, 250, 220, 100), () => panel.SetActive(true), Palette.Guard, 46);
+
+        UiKit.Label(world, panel, "Title", "HAT SHOP", r => r.At(0.5f, 0f, 0, 100, 800, 120), 90, color: Title, outline: true);
+        var cashRow = UiKit.Element(world, panel, "CashRow", r => r.At(0.5f, 0f, 0, 210, 400, 90));
+        UiKit.Element(world, cashRow, "CashIcon", r => r.At(0f, 0.5f, 50, 0, 60, 60)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 30 });
+        screen.shopcashText = UiKit.Label(world, cashRow, "ShopCash", "0", r => r.At(0.5f, 0.5f, 30, 0, 260, 90), 60, color: Palette.Coin, outline: true);
+
+        var items = UiKit.Element(world, panel, "Items", r => r.At(0.5f, 0f, 0, 620, 880, 700));
+        for (var i = 0; i < RaceHats.ItemNames.Length; i++)
+        {
+            var col = i % 3;
+            var row = i / 3;
+            var x = (col - 1) * 290f;
+            var y = row * 240f - 240f;
+            BuildItem(world, items, i, r => r.At(0.5f, 0.5f, x, y, 250, 210));
+        }
+
+        UiKit.Button(world, panel, "Buy", "BUY  " + canvasmanager.HatPrice, r => r.At(0.5f, 1f, 0, -250, 600, 150), screen.OnBuyButton, Palette.ButtonAlt, 70);
+        UiKit.Button(world, panel, "Close", "CLOSE", r => r.At(0.5f, 1f, 0, -90, 400, 110), () =>
+        {
+            panel.SetActive(false);
+            screen.SetHats();
+        }, Palette.ButtonBack, 52);
+        panel.SetActive(false);
+    }
+
+    // A hat item: child 0 the locked look, child 1 the selection marker, child 2 the hat's icon (covers the lock once owned).
+    private static void BuildItem(World world, SceneObject items, int index, Action<UiRect> layout)
+    {
+        var o = UiKit.Element(world, items, RaceHats.ItemNames[index], layout);
+        o.AddComponent(new Image { Color = Locked, CornerRadius = 24, Shadow = true });
+        var item = o.AddComponent(new shopItems { isBuy = index == 0 });
+        o.AddComponent<Button>().OnClick.Add(item.OnSelect);
+
+        var locked = UiKit.Element(world, o, "Lock", r => r.Stretch());
+        locked.AddComponent(new Image { Color = Locked, CornerRadius = 24 });
+        UiKit.Label(world, locked, "Text", "?", r => r.Stretch(), 100, color: new Color(1, 1, 1, 0.5f));
+
+        var marker = UiKit.Element(world, o, "Selected", r => r.Stretch());
+        marker.AddComponent(new Image { Color = Selected, CornerRadius = 24 });
+        marker.SetActive(false);
+
+        var icon = UiKit.Element(world, o, "Icon", r => r.Stretch(12));
+        icon.AddComponent(new Image { Color = IconBack, CornerRadius = 18 });
+        UiKit.Element(world, icon, "Hat", r => r.At(0.5f, 0.4f, 0, 0, 110, 80)).AddComponent(new Image { Color = RaceHats.Colors[index], CornerRadius = 30 });
+        UiKit.Label(world, icon, "Name", RaceHats.Captions[index], r => r.At(0.5f, 1f, 0, -30, 230, 50), 34, color: Color.FromHex(0x2B2D42));
+        icon.SetActive(false);
+    }
+}
