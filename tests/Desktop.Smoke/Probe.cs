@@ -42,6 +42,8 @@ internal sealed class Probe : Component
     {
         _frame++;
         if (Options.AudioCheck) AudioCheck();
+        // The same call the F11 key makes.
+        if (_frame == Options.BorderlessAt) Raylib.ToggleBorderlessWindowed();
         if (_frame == Options.ResizeAt) Raylib.SetWindowSize(Options.ResizeWidth, Options.ResizeHeight);
         if (_frame == 30 && Options.CaptureDir != null)
         {

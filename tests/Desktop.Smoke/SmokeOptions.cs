@@ -12,6 +12,7 @@ internal sealed class SmokeOptions
     public string? CaptureDir;
     public bool Uncapped;
     public bool AudioCheck;
+    public int BorderlessAt = -1;
     public int ResizeAt = -1;
     public int ResizeWidth;
     public int ResizeHeight;
@@ -31,6 +32,7 @@ internal sealed class SmokeOptions
                 case "--capture-dir": o.CaptureDir = Next(); break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--audio-check": o.AudioCheck = true; break;
+                case "--borderless": o.BorderlessAt = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--resize":
                 {
                     o.ResizeAt = int.Parse(Next(), CultureInfo.InvariantCulture);

@@ -25,6 +25,8 @@ internal sealed class SmokeScene : ISceneBuilder
         sun.AddComponent(new DirectionalLight { Ambient = 0.5f });
 
         if (_options.Scene == "boxes") BuildBoxes(world, cam);
+        else if (_options.Scene == "crowd") BuildCrowd(world, cam);
+        else if (_options.Scene == "poses") BuildPoses(world, cam);
         else BuildMirror(world, cam);
     }
 
@@ -95,12 +97,19 @@ internal sealed class SmokeScene : ISceneBuilder
         icon.AddComponent(new Image { Sprite = Sprite.Whole(new Texture(4, 4, pixels)) });
     }
 
-    private static void BuildCharacter(World world, Vector3 at, PoseKind pose)
+    private static readonly Func<Animator, PoseKind>[] Classifiers =
+    {
+        static _ => PoseKind.Idle, static _ => PoseKind.Run, static _ => PoseKind.Shoot, static _ => PoseKind.Attack,
+        static _ => PoseKind.Hit, static _ => PoseKind.Dead, static _ => PoseKind.Finish,
+    };
+
+    private static void BuildCharacter(World world, Vector3 at, PoseKind pose, float yaw = 0)
     {
         var root = world.CreateObject("Character");
         root.Transform.Position = at;
+        root.Transform.Rotation = Rotations.Yaw(yaw);
         root.AddComponent<Animator>();
-        root.AddComponent(new CharacterPose { Classifier = pose switch { PoseKind.Run => static _ => PoseKind.Run, PoseKind.Dead => static _ => PoseKind.Dead, _ => static _ => PoseKind.Idle } });
+        root.AddComponent(new CharacterPose { Classifier = Classifiers[(int)pose] });
         root.AddComponent(new BlobShadow { Radius = 0.6f });
         var body = new Color(0.2f, 0.7f, 0.3f);
         Part(world, root, LimbRole.Body, PrimitiveShape.Box, new Vector3(0, 1.05f, 0), new Vector3(0.55f, 0.7f, 0.32f), Vector3.Zero, body);
@@ -117,6 +126,32 @@ internal sealed class SmokeScene : ISceneBuilder
         limb.Transform.LocalPosition = joint;
         limb.AddComponent(new Limb { Role = role });
         Mesh(world, "Mesh", shape, offset, size, color, limb);
+    }
+
+    private void BuildCrowd(World world, SceneObject cam)
+    {
+        // A battle-sized crowd of running characters (seven meshes each, a round head among them).
+        cam.Transform.Position = new Vector3(0, 16, -14);
+        cam.Transform.LookAt(new Vector3(0, 0, 8));
+        Mesh(world, "Ground", PrimitiveShape.Plane, new Vector3(0, 0, 10), new Vector3(80, 1, 80), new Color(0.5f, 0.6f, 0.45f));
+        var side = (int)MathF.Ceiling(MathF.Sqrt(_options.Count));
+        for (var i = 0; i < _options.Count; i++)
+            BuildCharacter(world, new Vector3((i % side - side / 2f) * 1.5f, 0, (i / side) * 1.5f), (PoseKind)(i % 7), i * 37 % 360);
+    }
+
+    private static void BuildPoses(World world, SceneObject cam)
+    {
+        // Every pose side by side, seen from the front and a little to the side.
+        cam.Transform.Position = new Vector3(3, 3.2f, 9);
+        cam.Transform.LookAt(new Vector3(0, 1, 0));
+        Mesh(world, "Ground", PrimitiveShape.Plane, new Vector3(0, 0, 0), new Vector3(40, 1, 40), new Color(0.5f, 0.6f, 0.45f));
+        for (var i = 0; i < 7; i++) BuildCharacter(world, new Vector3((i - 3) * 1.6f, 0, 0), (PoseKind)i, 160);
+        for (var i = 0; i < 7; i++)
+        {
+            var label = world.CreateObject("PoseName" + i);
+            label.Transform.Position = new Vector3((i - 3) * 1.6f, 2.3f, 0);
+            label.AddComponent(new WorldLabel { Text = ((PoseKind)i).ToString(), Size = 0.3f });
+        }
     }
 
     private void BuildBoxes(World world, SceneObject cam)

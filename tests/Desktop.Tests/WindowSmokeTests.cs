@@ -26,6 +26,7 @@ public sealed class WindowSmokeTests : IClassFixture<VirtualDisplay>
             Assert.Contains("Desktop run: 240 frames", run.Output);
             Assert.Contains("smoke: canvas 1080x1920", run.Output);
             Assert.Contains("smoke: screen 540x960", run.Output);
+            Assert.Contains("drawing allocated 0 bytes after warm-up", run.Output);
 
             var screen = Picture.Load(final);
             Assert.Equal((540, 960), (screen.Width, screen.Height));
@@ -47,19 +48,24 @@ public sealed class WindowSmokeTests : IClassFixture<VirtualDisplay>
         }
     }
 
-    [SkippableFact]
-    public void ResizedWindowReshapesTheCanvasAndKeepsTheView()
+    [SkippableTheory]
+    [InlineData("--resize", "720x540", 720, 540, "1080x810")]
+    [InlineData("--borderless", "", 1280, 1024, "1080x864")] // what F11 does: the whole 1280×1024 virtual screen
+    public void ReshapedWindowReshapesTheCanvasAndKeepsTheView(string how, string size, int width, int height, string canvas)
     {
         Skip.If(_display.Display == null, _display.SkipReason);
-        var dir = Directory.CreateTempSubdirectory("desktop-resize").FullName;
+        var dir = Directory.CreateTempSubdirectory("desktop-reshape").FullName;
         try
         {
             var final = Path.Combine(dir, "final.png");
-            var run = SmokeRun.Start(_display.Display, Timeout, "--frames", "150", "--resize", "40", "720x540", "--out", final);
+            var args = new List<string> { "--frames", "150", how, "40" };
+            if (size.Length > 0) args.Add(size);
+            args.AddRange(new[] { "--out", final });
+            var run = SmokeRun.Start(_display.Display, Timeout, args.ToArray());
             Assert.True(run.ExitCode == 0, run.Output);
-            Assert.Contains("smoke: canvas 1080x810", run.Output);
+            Assert.Contains($"smoke: canvas {canvas}", run.Output);
             var screen = Picture.Load(final);
-            Assert.Equal((720, 540), (screen.Width, screen.Height));
+            Assert.Equal((width, height), (screen.Width, screen.Height));
             AssertSceneLooksRight(screen);
         }
         finally

@@ -53,6 +53,12 @@ internal sealed class DesktopSession : IDisposable
 
     public FrameStats Stats => _stats;
 
+    /// <summary>Frames after which the drawing's allocations are counted.</summary>
+    public const int WarmUpFrames = 30;
+
+    /// <summary>Bytes the drawing allocated after the warm-up frames.</summary>
+    public long DrawAllocatedBytes { get; private set; }
+
     /// <summary>Runs frames until the window closes, the world quits or the frame limit is reached.</summary>
     public void Run()
     {
@@ -81,11 +87,14 @@ internal sealed class DesktopSession : IDisposable
             _world.Step(dt);
             _audio?.Tick();
 
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             var camera = Camera.Main(_world);
             Raylib.ClearBackground(camera != null ? Rgba.From(camera.Background with { A = 1 }) : new Raylib_cs.Color(20, 22, 30, 255));
             if (camera != null && sw > 0 && sh > 0) _scene.Draw(_world, camera, sw, sh);
             _ui.Draw(_world, sw);
+            // The drawing should allocate nothing once warmed up (lists grown, textures uploaded).
+            if (frame >= WarmUpFrames) DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
             frame++;
             var lastFrame = _options.MaxFrames > 0 && frame >= _options.MaxFrames;
