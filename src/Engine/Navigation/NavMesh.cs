@@ -94,6 +94,7 @@ public sealed class NavMesh
         hit = default;
         EnsureBuilt();
         if (_polygons.Count == 0 || float.IsNaN(maxDistance) || maxDistance < 0) return false;
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z)) return false;
         var bestSq = maxDistance * maxDistance;
         var found = false;
         var stamp = NextVisitStamp();
@@ -107,18 +108,17 @@ public sealed class NavMesh
         }
 
         var r = MathF.Sqrt(bestSq);
-        var x0 = (int)MathF.Floor((point.X - r - _gridX0) / _cell);
-        var x1 = (int)MathF.Floor((point.X + r - _gridX0) / _cell);
-        var z0 = (int)MathF.Floor((point.Z - r - _gridZ0) / _cell);
-        var z1 = (int)MathF.Floor((point.Z + r - _gridZ0) / _cell);
-        if (float.IsInfinity(r) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > _polygons.Count)
+        var span = 2 * r / _cell + 1;
+        if (float.IsInfinity(r) || span * span > _polygons.Count || span > _nx + _nz)
         {
             // A wide search: every polygon, skipping those whose bounds are already too far.
             for (var i = 0; i < _polygons.Count; i++) Consider(i, point, stamp, ref bestSq, ref found, ref hit);
             return found;
         }
-        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
-        x1 = Math.Min(x1, _nx - 1); z1 = Math.Min(z1, _nz - 1);
+        var x0 = Math.Max((int)MathF.Floor((point.X - r - _gridX0) / _cell), 0);
+        var x1 = Math.Min((int)MathF.Floor((point.X + r - _gridX0) / _cell), _nx - 1);
+        var z0 = Math.Max((int)MathF.Floor((point.Z - r - _gridZ0) / _cell), 0);
+        var z1 = Math.Min((int)MathF.Floor((point.Z + r - _gridZ0) / _cell), _nz - 1);
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
             {

@@ -51,6 +51,17 @@ public class NavigationTests
         Assert.Equal(distance, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0, 0, 1)]
+    [InlineData(0, 0, -3, float.NaN)]
+    [InlineData(0, 0, -3, -1)]
+    [InlineData(1e30f, 0, 0, 1)]
+    [InlineData(float.PositiveInfinity, 0, 0, float.PositiveInfinity)]
+    public void NonsenseQueriesFindNothing(float x, float y, float z, float radius)
+    {
+        Assert.False(Ring().SamplePosition(new Vector3(x, y, z), radius, out _));
+    }
+
     [Fact]
     public void GridAnswersMatchAPlainScanOverEveryPolygon()
     {
