@@ -16,10 +16,16 @@ internal sealed unsafe class TextRenderer : IDisposable
     private Font _font;
     private readonly bool _ownsFont;
     private byte[] _utf8 = new byte[256];
+    private readonly Dictionary<object, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _stale = new();
+    private long _frame;
+    private float _measureSize;
+    private readonly TextWrap.Measure _measureAtSize;
     private bool _disposed;
 
     public TextRenderer(Log log)
     {
+        _measureAtSize = line => MeasureLine(line, _measureSize);
         var path = FontLocator.Find();
         if (path != null)
         {
@@ -51,49 +57,88 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>Line height for a text size.</summary>
     public static float LineHeight(float size) => size * 1.15f;
 
-    /// <summary>Width and height of a (possibly multi-line) text at a size.</summary>
-    public Vector2 Measure(string text, float size)
-    {
-        var lines = 0;
-        var width = 0f;
-        var start = 0;
-        while (true)
-        {
-            var end = text.IndexOf('\n', start);
-            var len = (end < 0 ? text.Length : end) - start;
-            width = MathF.Max(width, MeasureLine(text.AsSpan(start, len), size));
-            lines++;
-            if (end < 0) break;
-            start = end + 1;
-        }
-        return new Vector2(width, lines * LineHeight(size));
-    }
-
-    /// <summary>Draws a text in a rectangle, aligned horizontally and centred vertically, shrunk to fit the width when too wide.</summary>
-    public void DrawInRect(string text, float x, float y, float w, float h, float size, TextAlign align, Raylib_cs.Color color, bool outline)
+    /// <summary>
+    /// Draws a text in a rectangle: wrapped at spaces to the rectangle's width, aligned horizontally, centred
+    /// vertically, and made smaller when it would not fit (down to <see cref="MinShrink"/> of its size). The layout is
+    /// kept per <paramref name="owner"/> until the text, size or width changes, so steady labels cost no allocation.
+    /// </summary>
+    public void DrawInRect(object owner, string text, float x, float y, float w, float h, float size, TextAlign align, Raylib_cs.Color color, bool outline)
     {
         if (string.IsNullOrEmpty(text) || size < 1 || color.A == 0) return;
-        var m = Measure(text, size);
-        if (m.X > w && w > 0) size *= MathF.Max(0.4f, w / m.X);
-        var lineH = LineHeight(size);
-        var lineCount = 1;
-        foreach (var ch in text) if (ch == '\n') lineCount++;
-        var top = y + (h - lineCount * lineH) / 2f + (lineH - size) / 2f;
-        var start = 0;
-        for (var line = 0; ; line++)
+        if (!_layouts.TryGetValue(owner, out var layout))
         {
-            var end = text.IndexOf('\n', start);
-            var span = text.AsSpan(start, (end < 0 ? text.Length : end) - start);
-            var lw = MeasureLine(span, size);
+            layout = new TextLayout();
+            _layouts[owner] = layout;
+        }
+        if (!layout.Matches(text, size, w, h)) Layout(layout, text, size, w, h);
+        layout.LastUsed = _frame;
+        var fs = layout.FinalSize;
+        var lineH = LineHeight(fs);
+        var top = y + (h - layout.Lines.Count * lineH) / 2f + (lineH - fs) / 2f;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var (start, length, width) = layout.Lines[i];
             var lx = align switch
             {
                 TextAlign.Left => x,
-                TextAlign.Right => x + w - lw,
-                _ => x + (w - lw) / 2f,
+                TextAlign.Right => x + w - width,
+                _ => x + (w - width) / 2f,
             };
-            DrawLine(span, new Vector2(lx, top + line * lineH), size, color, outline);
-            if (end < 0) break;
-            start = end + 1;
+            DrawLine(text.AsSpan(start, length), new Vector2(lx, top + i * lineH), fs, color, outline);
+        }
+    }
+
+    /// <summary>Smallest share of its size a text is shrunk to so that it fits its rectangle.</summary>
+    public const float MinShrink = 0.35f;
+
+    /// <summary>Marks the end of a drawn frame; layouts of texts no longer drawn are dropped now and then.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 300 != 0 || _layouts.Count == 0) return;
+        _stale.Clear();
+        foreach (var (key, layout) in _layouts)
+            if (_frame - layout.LastUsed > 2) _stale.Add(key);
+        foreach (var key in _stale) _layouts.Remove(key);
+        _stale.Clear();
+    }
+
+    private void Layout(TextLayout layout, string text, float size, float w, float h)
+    {
+        var s = size;
+        var min = MathF.Max(1f, size * MinShrink);
+        while (true)
+        {
+            _measureSize = s;
+            var widest = TextWrap.Wrap(layout.Lines, text, w, _measureAtSize);
+            var fits = widest <= w + 0.5f && layout.Lines.Count * LineHeight(s) <= h + 0.5f;
+            if (fits || s <= min || w <= 0 || h <= 0) break;
+            s = MathF.Max(min, s * 0.92f);
+        }
+        layout.Set(text, size, w, h, s);
+    }
+
+    private sealed class TextLayout
+    {
+        private string? _text;
+        private float _size;
+        private float _width;
+        private float _height;
+
+        public readonly List<(int Start, int Length, float Width)> Lines = new();
+        public float FinalSize;
+        public long LastUsed;
+
+        public bool Matches(string text, float size, float width, float height) =>
+            ReferenceEquals(text, _text) && size == _size && MathF.Abs(width - _width) < 0.5f && MathF.Abs(height - _height) < 0.5f;
+
+        public void Set(string text, float size, float width, float height, float finalSize)
+        {
+            _text = text;
+            _size = size;
+            _width = width;
+            _height = height;
+            FinalSize = finalSize;
         }
     }
 
@@ -101,8 +146,20 @@ internal sealed unsafe class TextRenderer : IDisposable
     public void DrawCentered(string text, Vector2 center, float size, Raylib_cs.Color color, bool outline)
     {
         if (string.IsNullOrEmpty(text) || size < 1) return;
-        var m = Measure(text, size);
-        DrawInRect(text, center.X - m.X / 2 - 1, center.Y - m.Y / 2, m.X + 2, m.Y, size, TextAlign.Center, color, outline);
+        var lineH = LineHeight(size);
+        var lines = 1;
+        foreach (var ch in text) if (ch == '\n') lines++;
+        var y = center.Y - lines * lineH / 2f + (lineH - size) / 2f;
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            var span = text.AsSpan(start, (end < 0 ? text.Length : end) - start);
+            DrawLine(span, new Vector2(center.X - MeasureLine(span, size) / 2f, y), size, color, outline);
+            if (end < 0) break;
+            start = end + 1;
+            y += lineH;
+        }
     }
 
     private float MeasureLine(ReadOnlySpan<char> line, float size)

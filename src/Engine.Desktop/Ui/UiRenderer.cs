@@ -81,7 +81,7 @@ internal sealed class UiRenderer
             var c = label.Color;
             var parentButton = o.Parent?.GetComponent<Button>();
             if (parentButton != null && !parentButton.Interactable) c = c with { A = c.A * 0.5f };
-            _text.DrawInRect(label.Text, x, y, w, h, label.FontSize * s, label.Align, Rgba.From(c), label.Outline);
+            _text.DrawInRect(label, label.Text, x, y, w, h, label.FontSize * s, label.Align, Rgba.From(c), label.Outline);
         }
     }
 
