@@ -39,6 +39,9 @@ public sealed class World
         Prefs = preferences ?? new MemoryPreferences();
         Log = log ?? new Log();
         Random = new RandomSource(seed);
+        // Effects draw from their own sequence, so how many particles a scene shows never shifts the numbers the
+        // game draws (seeded runs repeat whatever the effects do).
+        EffectsRandom = new RandomSource(seed is { } s ? unchecked(s * 31 + 7) : null);
         Routines = new RoutineScheduler(this);
         Input = new InputState();
         Physics = new PhysicsWorld(this);
@@ -67,6 +70,8 @@ public sealed class World
 
     /// <summary>The random numbers.</summary>
     public RandomSource Random { get; }
+
+    internal RandomSource EffectsRandom { get; }
 
     /// <summary>Timed routines and delayed calls.</summary>
     public RoutineScheduler Routines { get; }

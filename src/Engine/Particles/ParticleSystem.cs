@@ -196,7 +196,7 @@ public sealed class ParticleSystem : Component, IEngineComponent
     {
         if (_count >= MaxParticles) return;
         EnsureCapacity(_count + 1);
-        var rnd = World.Random;
+        var rnd = World.EffectsRandom;
         var dir = RandomDirection(rnd);
         var speed = rnd.Range(SpeedMin, SpeedMax);
         var origin = UiSpace ? UiOrigin() : Transform.Position;

@@ -78,4 +78,23 @@ public class ParticleSystemTests
         w.Step(10, Dt);
         Assert.Equal(before, ps.Live[0].Position);
     }
+
+    [Fact]
+    public void EffectsNeverShiftTheGamesRandomNumbers()
+    {
+        int[] Draws(bool withEffects)
+        {
+            var w = new World(seed: 9);
+            if (withEffects) Make(w, new ParticleSystem { Loop = true, RateOverTime = 50, BurstCount = 20 }).Play();
+            var draws = new int[10];
+            for (var i = 0; i < draws.Length; i++)
+            {
+                w.Step(Dt);
+                draws[i] = w.Random.Range(0, 1000);
+            }
+            return draws;
+        }
+
+        Assert.Equal(Draws(false), Draws(true));
+    }
 }
