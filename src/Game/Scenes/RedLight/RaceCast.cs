@@ -86,6 +86,8 @@ internal static class RaceCast
     {
         var doll = world.CreateObject("Doll");
         doll.Transform.Position = new Vector3(0, 0, RaceLayout.DollZ);
+        // Big enough to loom over the whole field.
+        doll.Transform.LocalScale = new Vector3(1.4f);
         Box(world, doll, "LeftLeg", PrimitiveShape.Cylinder, new Vector3(-0.6f, 1.0f, 0), new Vector3(0.55f, 1.0f, 0.55f), Palette.Skin);
         Box(world, doll, "RightLeg", PrimitiveShape.Cylinder, new Vector3(0.6f, 1.0f, 0), new Vector3(0.55f, 1.0f, 0.55f), Palette.Skin);
         Box(world, doll, "Dress", PrimitiveShape.Cylinder, new Vector3(0, 3.0f, 0), new Vector3(3.2f, 1.1f, 3.2f), DollDress);
@@ -110,7 +112,7 @@ internal static class RaceCast
 
         var countdown = world.CreateObject("Countdown", doll);
         countdown.Transform.LocalPosition = new Vector3(0, 10.2f, 0);
-        var timer = countdown.AddComponent(new WorldLabel { Text = "1:0", Size = 2.2f, Color = Color.White });
+        var timer = countdown.AddComponent(new WorldLabel { Text = "1:0", Size = 3.2f, Color = Color.White });
 
         var sound = doll.AddComponent(new AudioSource { Clip = SoundClips.Doll, Volume = 1f });
         return doll.AddComponent(new Detector { dollHead = head, timerText = timer, timer = 60f, guardParent = guardParent, audio = sound });
@@ -139,11 +141,15 @@ internal static class RaceCast
             SpeedMax = 75f,
             ConeAngle = 2.5f,
             StartColor = Color.FromHex(0xFFF3B0),
-            StartSize = 0.18f,
+            StartSize = 0.45f,
             MaxParticles = 40,
         });
         root.AddComponent(new AudioSource { Clip = SoundClips.GuardShot });
-        root.AddComponent(new ShotFlash { shot = shot, gun = gunRenderer });
+        var flash = world.CreateObject("MuzzleFlash", shotObject);
+        flash.Transform.LocalScale = new Vector3(1.1f);
+        flash.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Material = new Material(Color.FromHex(0xFFE45C)) { Emission = 1f } });
+        flash.SetActive(false);
+        root.AddComponent(new ShotFlash { shot = shot, gun = gunRenderer, flash = flash });
         return root.AddComponent(new soilder { bulletParticle = shot });
     }
 

@@ -24,14 +24,14 @@ internal static class RaceScreen
         // The whole free screen steers: drag for the stick (holding it also runs), or the keys.
         stick = UiKit.Element(world, canvas, "Joystick", r => r.Stretch()).AddComponent<Joystick>();
 
-        screen.levelText = UiKit.Label(world, canvas, "LevelText", "LEVEL 1", r => r.At(0.5f, 0f, 0, 110, 600, 110), 80, color: Title, outline: true);
+        screen.levelText = UiKit.Label(world, canvas, "LevelText", "LEVEL 1", r => r.At(0.5f, 0f, 0, 60, 380, 110), 72, color: Title, outline: true);
 
-        var cashBar = UiKit.Panel(world, canvas, "CashBar", r => r.At(1f, 0f, -210, 110, 340, 110), modal: false);
+        var cashBar = UiKit.Panel(world, canvas, "CashBar", r => r.At(1f, 0f, -40, 60, 300, 110), modal: false);
         UiKit.Element(world, cashBar, "CashIcon", r => r.At(0f, 0.5f, 60, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
-        screen.cashText = UiKit.Label(world, cashBar, "CashText", "0", r => r.At(0.5f, 0.5f, 30, 0, 220, 100), 64, color: Palette.Coin, outline: true);
+        screen.cashText = UiKit.Label(world, cashBar, "CashText", "0", r => r.At(0.5f, 0.5f, 35, 0, 200, 100), 64, color: Palette.Coin, outline: true);
 
-        UiKit.Button(world, canvas, "HomeButton", "Home", r => r.At(0f, 0f, 140, 110, 220, 100), screen.Home, Palette.ButtonBack, 46);
-        var video = UiKit.Button(world, canvas, "VideoButton", "+150 Video", r => r.At(1f, 0f, -210, 250, 340, 100), screen.VideoButton, Palette.ButtonAlt, 44);
+        UiKit.Button(world, canvas, "HomeButton", "Home", r => r.At(0f, 0f, 40, 60, 220, 100), screen.Home, Palette.ButtonBack, 46);
+        var video = UiKit.Button(world, canvas, "VideoButton", "+150 Video", r => r.At(1f, 0f, -40, 190, 300, 100), screen.VideoButton, Palette.ButtonAlt, 44);
         screen.coinSource = video.GetComponent<UiRect>();
 
         screen.lightAnim = BuildLight(world, canvas);
@@ -52,10 +52,10 @@ internal static class RaceScreen
     // The light: a lamp with a caption, hidden until the first doll turn activates it.
     private static Animator BuildLight(World world, SceneObject canvas)
     {
-        var light = UiKit.Panel(world, canvas, "Light", r => r.At(0.5f, 0f, 0, 300, 420, 150), modal: false);
+        var light = UiKit.Panel(world, canvas, "Light", r => r.At(0f, 0f, 40, 320, 330, 120), modal: false);
         var anim = light.AddComponent<Animator>();
-        var lamp = UiKit.Element(world, light, "Lamp", r => r.At(0f, 0.5f, 80, 0, 110, 110)).AddComponent(new Image { Color = Selected, CornerRadius = 55, Shadow = true });
-        var caption = UiKit.Label(world, light, "Caption", "GO!", r => r.At(0.5f, 0.5f, 60, 0, 280, 110), 64, outline: true);
+        var lamp = UiKit.Element(world, light, "Lamp", r => r.At(0f, 0.5f, 20, 0, 90, 90)).AddComponent(new Image { Color = Selected, CornerRadius = 45, Shadow = true });
+        var caption = UiKit.Label(world, light, "Caption", "GO!", r => r.At(1f, 0.5f, -10, 0, 210, 110), 52, outline: true);
         light.AddComponent(new RaceLight { lamp = lamp, caption = caption });
         light.SetActive(false);
         return anim;
@@ -69,16 +69,16 @@ internal static class RaceScreen
         var button = start.AddComponent<Button>();
         button.OnClick.Add(screen.StartGame);
         button.OnClick.Add(() => start.SetActive(false));
-        UiKit.Label(world, start, "Text", "TAP TO START", r => r.At(0.5f, 0f, 0, 150, 860, 150), 104, outline: true);
-        UiKit.Label(world, start, "Hint", "Hold the screen to run.\nLet go when the doll turns!", r => r.At(0.5f, 1f, 0, -110, 860, 160), 46);
+        UiKit.Label(world, start, "Text", "TAP TO START", r => r.At(0.5f, 0f, 0, 70, 860, 150), 104, outline: true);
+        UiKit.Label(world, start, "Hint", "Hold the screen to run.\nLet go when the doll turns!", r => r.At(0.5f, 1f, 0, -50, 860, 160), 46);
     }
 
     private static SceneObject BuildWin(World world, SceneObject canvas, canvasmanager screen)
     {
         var panel = UiKit.Panel(world, canvas, "WinPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 680));
-        UiKit.Label(world, panel, "Title", "YOU WIN!", r => r.At(0.5f, 0f, 0, 130, 800, 140), 110, color: Title, outline: true);
-        UiKit.Label(world, panel, "Reward", "+" + canvasmanager.WinReward + " cash", r => r.At(0.5f, 0f, 0, 290, 800, 100), 64, color: Palette.Coin, outline: true);
-        UiKit.Button(world, panel, "NextLevel", "NEXT LEVEL", r => r.At(0.5f, 1f, 0, -130, 640, 160), screen.NextLevel, Palette.Button, 72);
+        UiKit.Label(world, panel, "Title", "YOU WIN!", r => r.At(0.5f, 0f, 0, 70, 800, 140), 110, color: Title, outline: true);
+        UiKit.Label(world, panel, "Reward", "+" + canvasmanager.WinReward + " cash", r => r.At(0.5f, 0f, 0, 250, 800, 100), 64, color: Palette.Coin, outline: true);
+        UiKit.Button(world, panel, "NextLevel", "NEXT LEVEL", r => r.At(0.5f, 1f, 0, -60, 640, 160), screen.NextLevel, Palette.Button, 72);
         panel.SetActive(false);
         return panel;
     }
@@ -88,9 +88,9 @@ internal static class RaceScreen
         var panel = UiKit.Panel(world, canvas, "FailPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 760));
         // The buzzer sounds when the level is lost: caught moving, or out of time.
         panel.AddComponent(new AudioSource { Clip = SoundClips.Buzzer, PlayOnActivate = true });
-        UiKit.Label(world, panel, "Title", "ELIMINATED", r => r.At(0.5f, 0f, 0, 130, 800, 140), 100, color: Palette.Enemy, outline: true);
-        UiKit.Button(world, panel, "Retry", "RETRY", r => r.At(0.5f, 1f, 0, -300, 640, 150), screen.Retry, Palette.Button, 72);
-        UiKit.Button(world, panel, "Home", "HOME", r => r.At(0.5f, 1f, 0, -120, 640, 130), screen.Home, Palette.ButtonBack, 60);
+        UiKit.Label(world, panel, "Title", "ELIMINATED", r => r.At(0.5f, 0f, 0, 80, 800, 140), 100, color: Palette.Enemy, outline: true);
+        UiKit.Button(world, panel, "Retry", "RETRY", r => r.At(0.5f, 1f, 0, -230, 640, 150), screen.Retry, Palette.Button, 72);
+        UiKit.Button(world, panel, "Home", "HOME", r => r.At(0.5f, 1f, 0, -60, 640, 130), screen.Home, Palette.ButtonBack, 60);
         panel.SetActive(false);
         return panel;
     }
@@ -98,26 +98,26 @@ internal static class RaceScreen
     // The hat shop: the items in hat-index order (item i sells the runner's hat i), the buy button and the shop's cash.
     private static void BuildShop(World world, SceneObject canvas, canvasmanager screen)
     {
-        var panel = UiKit.Panel(world, canvas, "ShopPanel", r => r.At(0.5f, 0.5f, 0, 0, 960, 1300));
-        UiKit.Button(world, canvas, "ShopButton", "Hats", r => r.At(0f, 0f, 140, 250, 220, 100), () => panel.SetActive(true), Palette.Guard, 46);
+        var panel = UiKit.Panel(world, canvas, "ShopPanel", r => r.At(0.5f, 0.5f, 0, 40, 960, 1400));
+        UiKit.Button(world, canvas, "ShopButton", "Hats", r => r.At(0f, 0f, 40, 190, 220, 100), () => panel.SetActive(true), Palette.Guard, 46);
 
-        UiKit.Label(world, panel, "Title", "HAT SHOP", r => r.At(0.5f, 0f, 0, 100, 800, 120), 90, color: Title, outline: true);
-        var cashRow = UiKit.Element(world, panel, "CashRow", r => r.At(0.5f, 0f, 0, 210, 400, 90));
+        UiKit.Label(world, panel, "Title", "HAT SHOP", r => r.At(0.5f, 0f, 0, 50, 800, 120), 90, color: Title, outline: true);
+        var cashRow = UiKit.Element(world, panel, "CashRow", r => r.At(0.5f, 0f, 0, 180, 400, 90));
         UiKit.Element(world, cashRow, "CashIcon", r => r.At(0f, 0.5f, 50, 0, 60, 60)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 30 });
         screen.shopcashText = UiKit.Label(world, cashRow, "ShopCash", "0", r => r.At(0.5f, 0.5f, 30, 0, 260, 90), 60, color: Palette.Coin, outline: true);
 
-        var items = UiKit.Element(world, panel, "Items", r => r.At(0.5f, 0f, 0, 620, 880, 700));
+        var items = UiKit.Element(world, panel, "Items", r => r.At(0.5f, 0f, 0, 300, 880, 740));
         for (var i = 0; i < RaceHats.ItemNames.Length; i++)
         {
             var col = i % 3;
             var row = i / 3;
             var x = (col - 1) * 290f;
-            var y = row * 240f - 240f;
+            var y = row * 250f - 250f;
             BuildItem(world, items, i, r => r.At(0.5f, 0.5f, x, y, 250, 210));
         }
 
-        UiKit.Button(world, panel, "Buy", "BUY  " + canvasmanager.HatPrice, r => r.At(0.5f, 1f, 0, -250, 600, 150), screen.OnBuyButton, Palette.ButtonAlt, 70);
-        UiKit.Button(world, panel, "Close", "CLOSE", r => r.At(0.5f, 1f, 0, -90, 400, 110), () =>
+        UiKit.Button(world, panel, "Buy", "BUY  " + canvasmanager.HatPrice, r => r.At(0.5f, 1f, 0, -170, 600, 150), screen.OnBuyButton, Palette.ButtonAlt, 70);
+        UiKit.Button(world, panel, "Close", "CLOSE", r => r.At(0.5f, 1f, 0, -40, 400, 110), () =>
         {
             panel.SetActive(false);
             screen.SetHats();
@@ -143,8 +143,8 @@ internal static class RaceScreen
 
         var icon = UiKit.Element(world, o, "Icon", r => r.Stretch(12));
         icon.AddComponent(new Image { Color = IconBack, CornerRadius = 18 });
-        UiKit.Element(world, icon, "Hat", r => r.At(0.5f, 0.4f, 0, 0, 110, 80)).AddComponent(new Image { Color = RaceHats.Colors[index], CornerRadius = 30 });
-        UiKit.Label(world, icon, "Name", RaceHats.Captions[index], r => r.At(0.5f, 1f, 0, -30, 230, 50), 34, color: Color.FromHex(0x2B2D42));
+        UiKit.Element(world, icon, "Hat", r => r.At(0.5f, 0.4f, 0, 0, 120, 80)).AddComponent(new Image { Color = RaceHats.Colors[index], CornerRadius = 30 });
+        UiKit.Label(world, icon, "Name", RaceHats.Captions[index], r => r.At(0.5f, 1f, 0, -12, 230, 50), 34, color: Color.FromHex(0x2B2D42));
         icon.SetActive(false);
     }
 }

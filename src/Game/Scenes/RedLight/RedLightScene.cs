@@ -81,15 +81,15 @@ public sealed class RedLightScene : ISceneBuilder
 
     }
 
-    // The crowd stands in rows around the start, leaving the runner's spot free.
+    // The crowd stands in rows beside and just behind the start, leaving a corridor free for the runner.
     private static Vector3 StartSpot(int i)
     {
-        const int perRow = 8;
+        const int perRow = 6;
         var row = i / perRow;
         var col = i % perRow;
-        var x = -11.5f + col * (23f / (perRow - 1));
-        if (MathF.Abs(x) < 1.2f) x += x < 0 ? -1.2f : 1.2f;
-        var z = -1.5f - row * 1.8f + (col % 2) * 0.6f;
+        var side = col < perRow / 2 ? -1f : 1f;
+        var x = side * (3f + (col % (perRow / 2)) * 3.8f + (row % 2) * 0.9f);
+        var z = 1.2f - row * 1.6f;
         return new Vector3(x, 0, z);
     }
 
