@@ -70,7 +70,7 @@ internal static class RaceScreen
         button.OnClick.Add(screen.StartGame);
         button.OnClick.Add(() => start.SetActive(false));
         UiKit.Label(world, start, "Text", "TAP TO START", r => r.At(0.5f, 0f, 0, 70, 860, 150), 104, outline: true);
-        UiKit.Label(world, start, "Hint", "Hold the screen to run.\nLet go when the doll turns!", r => r.At(0.5f, 1f, 0, -50, 860, 160), 46);
+        UiKit.Label(world, start, "Hint", "Hold the screen and slide up to run.\nLet go when the doll turns!", r => r.At(0.5f, 1f, 0, -50, 860, 160), 46);
     }
 
     private static SceneObject BuildWin(World world, SceneObject canvas, canvasmanager screen)
