@@ -1,15 +1,67 @@
+using ThumbArcade.App;
+using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.Scenes.Battle;
+using ThumbArcade.Game.squad;
+
 namespace ThumbArcade.Bench;
 
-/// <summary>Benchmark case (filled in once its scene lands).</summary>
+/// <summary>
+/// Battle stress, headless: the real battle scene with a generated level (enemies, one in five a gunner; a squad
+/// recruited on the first frame; more neutral soldiers spread out), stepped at 1/60 s.
+/// </summary>
 public static class BattleStress
 {
-    /// <summary>Runs the case.</summary>
+    private const float Dt = 1f / 60;
+
+    /// <summary>Runs the stress level once and prints its figures.</summary>
     public static int Run(BenchArgs args)
     {
-        Console.Error.WriteLine("BattleStress: not built yet");
-        return 1;
+        var enemies = args.Int("enemies", 1000, 50);
+        var squad = args.Int("squad", 100, 5);
+        var neutrals = args.Int("neutrals", 300, 10);
+        var stats = Measure(enemies, squad, neutrals, args.Int("warmup", 200, 10), args.Int("frames", 2000, 30), out var info);
+        Console.WriteLine(info);
+        Console.WriteLine(stats.Summary($"battle enemies={enemies} squad={squad} neutrals={neutrals}"));
+        return 0;
     }
 
-    /// <summary>Runs the scale curve.</summary>
-    public static int Scale(BenchArgs args) => Run(args);
+    /// <summary>The scale curve: time per frame against enemy count and against squad size × enemy count.</summary>
+    public static int Scale(BenchArgs args)
+    {
+        var cases = args.Small ? new[] { (20, 2), (60, 5) } : new[] { (100, 10), (1000, 100), (5000, 100) };
+        var warmup = args.Int("warmup", 200, 5);
+        var frames = args.Int("frames", 600, 20);
+        Console.WriteLine("enemies squad  median_ms  p99_ms  engine_ms  us_per_enemy  ns_per_squad_x_enemy  alloc_B_per_frame");
+        foreach (var (enemies, squad) in cases)
+        {
+            var stats = Measure(enemies, squad, neutrals: 0, warmup, frames, out _);
+            Console.WriteLine($"{enemies,7} {squad,5}  {stats.Median,9:F3}  {stats.Percentile(0.99),6:F3}  {stats.EngineMs,9:F3}  {stats.Median * 1000 / enemies,12:F2}  {stats.Median * 1e6 / ((double)squad * enemies),20:F2}  {stats.BytesPerFrame,17:F0}");
+        }
+        return 0;
+    }
+
+    private static FrameStats Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info)
+    {
+        var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
+        try
+        {
+            using var host = GameHost.CreateHeadless(dir.FullName, seed: 7);
+            var world = host.World;
+            world.RegisterScene(new BattleScene(new[] { LevelLayouts.Stress(enemies, squad, neutrals) }));
+            world.LoadSceneNow(SceneIndex.Battle);
+            // Keep the battle moving: the commander walks across the field while the squad fights.
+            world.Input.ScriptedJoystick = new System.Numerics.Vector2(0.3f, 0.6f);
+            for (var i = 0; i < warmup; i++) world.Step(Dt);
+            var stats = new FrameStats();
+            world.Profiling = true;
+            for (var i = 0; i < frames; i++) stats.Measure(() => world.Step(Dt));
+            world.Profiling = false;
+            stats.Phases = PhaseReport.Of(world);
+            stats.EngineMs = PhaseReport.EngineMilliseconds(world);
+            info = $"after {warmup + frames} frames: enemies left={world.FindAllWithTag(Tags.Enemy).Length} main players={world.FindAllWithTag(Tags.MainPlayer).Length} bullets={world.FindAllWithTag(Tags.Bullet).Length + world.FindAllWithTag(Tags.BulletEnemy).Length} objects={world.Objects.Count} contacts={world.Physics.ContactCount} agents={world.Navigation.AgentCount} squad health={world.FindFirstOfType<MainPlayer>()?.health}";
+            return stats;
+        }
+        finally { dir.Delete(true); }
+    }
 }

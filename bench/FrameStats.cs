@@ -8,6 +8,12 @@ public sealed class FrameStats
     private readonly List<double> _ms = new();
     private long _allocated;
 
+    /// <summary>Per-phase breakdown of the measured frames, when collected.</summary>
+    public string Phases { get; set; } = string.Empty;
+
+    /// <summary>The engine's own share of a frame (everything but the components' steps and handlers), mean ms.</summary>
+    public double EngineMs { get; set; }
+
     /// <summary>Number of frames measured.</summary>
     public int Frames => _ms.Count;
 
@@ -40,5 +46,5 @@ public sealed class FrameStats
 
     /// <summary>One line with the figures.</summary>
     public string Summary(string name) =>
-        $"{name}: frames={Frames} median={Median:F3} ms p99={Percentile(0.99):F3} ms max={Percentile(1):F3} ms alloc={BytesPerFrame:F0} B/frame peakWS={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MiB";
+        $"{name}: frames={Frames} median={Median:F3} ms p99={Percentile(0.99):F3} ms max={Percentile(1):F3} ms alloc={BytesPerFrame:F0} B/frame peakWS={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MiB" + (Phases.Length > 0 ? "\n  phases (mean ms/frame): " + Phases : "");
 }

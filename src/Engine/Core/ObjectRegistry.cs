@@ -10,6 +10,10 @@ internal sealed class ObjectRegistry
     private readonly List<SceneObject> _all = new();
     private readonly Dictionary<string, TagSet> _tags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<SceneObject>> _names = new(StringComparer.Ordinal);
+    // Dead entries per list, dropped once a list holds enough of them: long lists ("Mesh" parts of every character,
+    // all objects) are not rewritten on every death. Every reader skips dead entries meanwhile.
+    private readonly Dictionary<List<SceneObject>, int> _dead = new(ReferenceEqualityComparer.Instance);
+    private readonly List<List<SceneObject>> _compactNow = new();
     private readonly Dictionary<string, List<SceneObject>>.AlternateLookup<ReadOnlySpan<char>> _namesBySpan;
     private bool _hasDead;
 
@@ -17,12 +21,19 @@ internal sealed class ObjectRegistry
     {
         public readonly List<SceneObject> Members = new();
         public SceneObject[]? Active;
-        public bool HasDead;
     }
 
     public ObjectRegistry() => _namesBySpan = _names.GetAlternateLookup<ReadOnlySpan<char>>();
 
-    public IReadOnlyList<SceneObject> All => _all;
+    public IReadOnlyList<SceneObject> All
+    {
+        get
+        {
+            // Readers of the whole list (tools, tests) see live objects only.
+            if (_dead.Remove(_all)) _all.RemoveAll(static o => o.IsDestroyed);
+            return _all;
+        }
+    }
 
     public void Add(SceneObject obj)
     {
@@ -36,8 +47,9 @@ internal sealed class ObjectRegistry
     public void Removed(SceneObject obj)
     {
         _hasDead = true;
-        if (_tags.TryGetValue(obj.Tag, out var set)) { set.HasDead = true; set.Active = null; }
-        if (_names.TryGetValue(obj.Name, out var list)) list.Remove(obj);
+        CountDead(_all);
+        if (_tags.TryGetValue(obj.Tag, out var set)) { CountDead(set.Members); set.Active = null; }
+        if (_names.TryGetValue(obj.Name, out var list)) CountDead(list);
     }
 
     public void Retagged(SceneObject obj, string oldTag)
@@ -65,14 +77,19 @@ internal sealed class ObjectRegistry
     {
         if (!_hasDead) return;
         _hasDead = false;
-        _all.RemoveAll(static o => o.IsDestroyed);
-        foreach (var set in _tags.Values)
+        foreach (var (list, dead) in _dead)
+            if (dead >= 256 || dead * 8 >= list.Count) _compactNow.Add(list);
+        foreach (var list in _compactNow)
         {
-            if (!set.HasDead) continue;
-            set.HasDead = false;
-            set.Members.RemoveAll(static o => o.IsDestroyed);
+            list.RemoveAll(static o => o.IsDestroyed);
+            _dead.Remove(list);
         }
+        _compactNow.Clear();
+        if (_dead.Count > 0) _hasDead = true;
     }
+
+    private void CountDead(List<SceneObject> list) =>
+        _dead[list] = _dead.TryGetValue(list, out var n) ? n + 1 : 1;
 
     /// <summary>Every active object with the tag, in creation order; the array is shared and must not be changed.</summary>
     public SceneObject[] WithTag(string tag)

@@ -24,13 +24,28 @@ namespace ThumbArcade.Engine;
 public sealed class World
 {
     private readonly List<Component> _components = new();
+    private readonly List<Component> _frameComponents = new();
+    private readonly List<Component> _afterFrameComponents = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<(SceneObject Obj, double At)> _delayedDestroy = new();
     private readonly Dictionary<int, ISceneBuilder> _scenes = new();
     private long _serial;
     private int _building;
-    private bool _componentsHaveDead;
+    private int _deadComponents;
+
+    /// <summary>Time spent in each phase of the frame, collected while <see cref="Profiling"/> is on (benchmarks).</summary>
+    public FrameProfile Profile { get; } = new();
+
+    /// <summary>Turns the per-phase timing of <see cref="Profile"/> on or off.</summary>
+    public bool Profiling { get; set; }
+
+    private void Track(Component c)
+    {
+        _components.Add(c);
+        if (c.TypeInfo.HasFrame) _frameComponents.Add(c);
+        if (c.TypeInfo.HasAfterFrame) _afterFrameComponents.Add(c);
+    }
     private int? _requestedScene;
 
     /// <summary>Creates an empty world with its own clock, log, random numbers and preference store.</summary>
@@ -113,7 +128,14 @@ public sealed class World
     public IReadOnlyList<SceneObject> Objects => Registry.All;
 
     /// <summary>Every live component, in creation order.</summary>
-    public IReadOnlyList<Component> AllComponents => _components;
+    public IReadOnlyList<Component> AllComponents
+    {
+        get
+        {
+            if (_deadComponents > 0) CompactComponents(force: true);
+            return _components;
+        }
+    }
 
     internal long NextSerial() => ++_serial;
 
@@ -245,7 +267,7 @@ public sealed class World
             foreach (var c in o.ComponentList)
             {
                 c.Stage = LifeStage.Created;
-                _components.Add(c);
+                Track(c);
             }
         }
         // Creation steps for every component on an active object, then its activation step.
@@ -279,7 +301,7 @@ public sealed class World
     internal void ComponentAdded(Component c)
     {
         c.Stage = LifeStage.Created;
-        _components.Add(c);
+        Track(c);
         if (c.SceneObject.ActiveInHierarchy) RunCreation(c);
     }
 
@@ -351,7 +373,7 @@ public sealed class World
             Routines.StopAll(c);
             if (created) Guard(c, static x => x.OnDestroyed());
         }
-        _componentsHaveDead = true;
+        _deadComponents += obj.ComponentList.Count;
         if (wasBorn) Registry.Removed(obj);
         obj.Transform.Parent?.ChildList.Remove(obj.Transform);
     }
@@ -452,36 +474,45 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds, in the documented order.</summary>
     public void Step(float dt)
     {
+        var p = Profiling ? Profile : null;
+        var t = p == null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         Time.Advance(dt);
         Input.BeginFrame();
         Ui.ProcessInput();
+        if (p != null) t = p.Mark(FramePhase.Input, t);
         RunPendingStarts();
+        if (p != null) t = p.Mark(FramePhase.StartUps, t);
         Physics.Step(Time.DeltaTime);
+        if (p != null) t = p.Mark(FramePhase.Physics, t);
 
-        var n = _components.Count;
+        var n = _frameComponents.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = _components[i];
-            if (!c.IsActiveAndEnabled || c.StartPending || !c.TypeInfo.HasFrame) continue;
+            var c = _frameComponents[i];
+            if (!c.IsActiveAndEnabled || c.StartPending) continue;
             Guard(c, static x => x.OnFrame());
         }
+        if (p != null) t = p.Mark(FramePhase.FrameSteps, t);
 
         Navigation.Step(Time.DeltaTime);
+        if (p != null) t = p.Mark(FramePhase.Navigation, t);
         Tweens.Step(Time.DeltaTime);
         ParticleSystem.StepAll(this, Time.DeltaTime);
-
         Routines.Step();
+        if (p != null) t = p.Mark(FramePhase.Routines, t);
 
-        n = _components.Count;
+        n = _afterFrameComponents.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = _components[i];
-            if (!c.IsActiveAndEnabled || c.StartPending || !c.TypeInfo.HasAfterFrame) continue;
+            var c = _afterFrameComponents[i];
+            if (!c.IsActiveAndEnabled || c.StartPending) continue;
             Guard(c, static x => x.OnAfterFrame());
         }
+        if (p != null) t = p.Mark(FramePhase.AfterFrame, t);
 
         EndOfFrame();
         Input.EndFrame();
+        if (p != null) { p.Mark(FramePhase.EndOfFrame, t); p.Frames++; }
     }
 
     private void RunPendingStarts()
@@ -521,11 +552,14 @@ public sealed class World
         if (_requestedScene is { } scene) LoadSceneNow(scene);
     }
 
-    private void CompactComponents()
+    private void CompactComponents(bool force = false)
     {
-        if (!_componentsHaveDead) return;
-        _componentsHaveDead = false;
+        // The frame loops skip dead components, so the lists are rewritten only once enough of them have died.
+        if (_deadComponents == 0 || (!force && _deadComponents < 512 && _deadComponents * 8 < _components.Count)) return;
+        _deadComponents = 0;
         _components.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+        _frameComponents.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+        _afterFrameComponents.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
     }
 
     internal void Guard(Component c, Action<Component> call)
