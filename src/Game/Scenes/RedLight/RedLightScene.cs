@@ -27,6 +27,19 @@ public sealed class RedLightScene : ISceneBuilder
     private static readonly Color Sand = Color.FromHex(0xF2D492);
     private static readonly Color Wall = Color.FromHex(0xF78FB3);
 
+    private readonly int _contestants;
+    private readonly int _goalPoints;
+
+    /// <summary>The red-light level as shipped.</summary>
+    public RedLightScene() : this(RaceLayout.Contestants, RaceLayout.GoalPoints) { }
+
+    /// <summary>A level with another crowd size (load tests pack a large crowd onto the start).</summary>
+    public RedLightScene(int contestants, int goalPoints)
+    {
+        _contestants = contestants;
+        _goalPoints = Math.Max(goalPoints, contestants);
+    }
+
     /// <inheritdoc/>
     public int BuildIndex => SceneIndex.RedLight;
 
@@ -58,14 +71,15 @@ public sealed class RedLightScene : ISceneBuilder
 
         var crowd = world.CreateObject("Contestants");
         manager.enemyParent = crowd;
-        for (var i = 0; i < RaceLayout.Contestants; i++) RaceCast.Contestant(world, crowd, i, StartSpot(i));
+        var packed = _contestants > RaceLayout.Contestants;
+        for (var i = 0; i < _contestants; i++) RaceCast.Contestant(world, crowd, i, packed ? PackedSpot(i, RaceLayout.BackZ + 1) : StartSpot(i));
 
         var goals = world.CreateObject("Goals");
         manager.movePos = goals;
-        for (var i = 0; i < RaceLayout.GoalPoints; i++)
+        for (var i = 0; i < _goalPoints; i++)
         {
             var goal = world.CreateObject("Goal " + (i + 1).ToString("00"), goals);
-            goal.Transform.Position = GoalSpot(i);
+            goal.Transform.Position = packed ? PackedSpot(i, RaceLayout.GoalsNearZ) : GoalSpot(i);
         }
 
         var guards = world.CreateObject("Guards");
@@ -91,6 +105,13 @@ public sealed class RedLightScene : ISceneBuilder
         var x = side * (3f + (col % (perRow / 2)) * 3.8f + (row % 2) * 0.9f);
         var z = 1.2f - row * 1.6f;
         return new Vector3(x, 0, z);
+    }
+
+    // A large crowd (load tests) stands in a tight grid across the whole width, rows going ahead from zStart.
+    private static Vector3 PackedSpot(int i, float zStart)
+    {
+        const int perRow = 27;
+        return new Vector3(-13f + (i % perRow), 0, zStart + (i / perRow) * 0.45f);
     }
 
     // Goal points in a staggered grid beyond the finish line.
