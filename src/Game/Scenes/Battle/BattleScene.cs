@@ -25,7 +25,7 @@ public sealed class BattleScene : ISceneBuilder
     public const string LevelsName = "Levels";
 
     /// <summary>From the commander to the camera: behind (+z) and above, so the camera looks along −z.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 13f, 9.5f);
+    public static readonly Vector3 CameraOffset = new(0, 21f, 12.5f);
 
     private static readonly Color Title = Color.FromHex(0xFFD23F);
     private readonly IReadOnlyList<LevelLayout> _layouts;
@@ -63,9 +63,15 @@ public sealed class BattleScene : ISceneBuilder
         var camera = world.CreateObject("Main Camera", tag: Tags.MainCamera);
         camera.Transform.Position = CameraOffset;
         camera.Transform.LookAt(Vector3.Zero);
-        camera.AddComponent(new Camera { FieldOfView = 55f, Background = Color.FromHex(0x9ED8F5) });
+        camera.AddComponent(new Camera { FieldOfView = 50f, Background = Color.FromHex(0x9ED8F5) });
         camera.AddComponent(new CameraFollow { offset = CameraOffset });
         camera.AddComponent<CameraShake>();
+
+        // Grass beyond the arena's walls, so the camera never looks past the world's edge.
+        var field = world.CreateObject("Field");
+        field.Transform.Position = new Vector3(0, -0.02f, -30);
+        field.Transform.LocalScale = new Vector3(300, 1, 300);
+        field.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Plane, Material = new Material(Color.FromHex(0x5FAE57)) });
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(55, -35, 0);
@@ -111,20 +117,20 @@ public sealed class BattleScene : ISceneBuilder
         UiKit.Label(world, hud, "LevelCaption", "LEVEL", r => r.At(0.5f, 0f, 0, 62, 300, 56), 40, outline: true);
         manager.levelText = UiKit.Label(world, hud, "Level", "1", r => r.At(0.5f, 0f, 0, 122, 300, 80), 76, color: Title, outline: true);
 
-        var bar = UiKit.Element(world, hud, "Progress", r => r.At(0.5f, 0f, 0, 196, 620, 38));
+        var bar = UiKit.Element(world, hud, "Progress", r => r.At(0.5f, 0f, -60, 215, 560, 36));
         bar.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f), CornerRadius = 19 });
         var fill = UiKit.Element(world, bar, "Fill", r => r.Stretch(4));
         manager.levelFill = fill.AddComponent(new Image { Color = Color.FromHex(0x52D273), Fill = FillMode.Horizontal, FillAmount = 0, CornerRadius = 15 });
 
-        UiKit.Label(world, hud, "EnemiesCaption", "Enemies", r => r.At(0.5f, 0f, -60, 256, 260, 56), 42, TextAlign.Right, outline: true);
-        manager.enemyRemaining = UiKit.Label(world, hud, "Enemies", "0", r => r.At(0.5f, 0f, 120, 256, 120, 56), 48, TextAlign.Left, Palette.Enemy, outline: true);
+        UiKit.Label(world, hud, "EnemiesCaption", "Enemies", r => r.At(0.5f, 0f, -90, 275, 240, 56), 42, TextAlign.Right, outline: true);
+        manager.enemyRemaining = UiKit.Label(world, hud, "Enemies", "0", r => r.At(0.5f, 0f, 110, 275, 120, 56), 48, TextAlign.Left, Palette.Enemy, outline: true);
 
         var coins = UiKit.Panel(world, hud, "Coins", r => r.At(1f, 0f, -165, 110, 270, 110), modal: false);
         UiKit.Element(world, coins, "Icon", r => r.At(0f, 0.5f, 55, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
         manager.currentCoinsText = UiKit.Label(world, coins, "Amount", "0", r => r.At(0.5f, 0.5f, 25, 0, 170, 90), 60, color: Palette.Coin, outline: true);
 
-        UiKit.Button(world, hud, "ShieldButton", "Shield", r => r.At(1f, 0.5f, -110, -120, 190, 170), manager.CounterMethodGuard, Color.FromHex(0x3A86FF), 44);
-        UiKit.Button(world, hud, "JoinButton", "x2 Join", r => r.At(1f, 0.5f, -110, 80, 190, 170), manager.CounterMethodDoubleCharacter, Palette.ButtonAlt, 44);
+        UiKit.Button(world, hud, "ShieldButton", "Shield", r => r.At(1f, 1f, -110, -560, 180, 150), manager.CounterMethodGuard, Color.FromHex(0x3A86FF), 44);
+        UiKit.Button(world, hud, "JoinButton", "x2 Join", r => r.At(1f, 1f, -110, -390, 180, 150), manager.CounterMethodDoubleCharacter, Palette.ButtonAlt, 44);
 
         var boost = UiKit.Label(world, hud, "Boost", "15", r => r.At(0.5f, 0f, 0, 350, 300, 130), 110, color: Title, outline: true);
         manager.counter = boost.SceneObject;
