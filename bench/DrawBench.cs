@@ -1,15 +1,68 @@
+using ThumbArcade.App;
+using ThumbArcade.Engine;
+using ThumbArcade.Engine.Desktop;
+using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.Scenes.Battle;
+
 namespace ThumbArcade.Bench;
 
-/// <summary>Benchmark case (filled in once its scene lands).</summary>
+/// <summary>
+/// Drawing, in the real window (uncapped): battle level 1 and the stress level, each against the floor of the drawing
+/// path: the same meshes drawn from the same camera in a bare loop in the same process.
+/// </summary>
 public static class DrawBench
 {
-    /// <summary>Runs the case.</summary>
+    private const float Dt = 1f / 60;
+
+    /// <summary>Runs the case; needs a display (a virtual one will do).</summary>
     public static int Run(BenchArgs args)
     {
-        Console.Error.WriteLine("DrawBench: not built yet");
-        return 1;
+        if (!DesktopRunner.DisplayAvailable())
+        {
+            Console.Error.WriteLine("draw: no display; run under a virtual display (see the README)");
+            return 1;
+        }
+        var frames = args.Int("frames", 600, 60);
+        var warmup = args.Int("warmup", 60, 10);
+        var stress = args.Small ? LevelLayouts.Stress(50, 5, 10) : LevelLayouts.Stress();
+        foreach (var (name, layouts) in new[] { ("level 1", (IReadOnlyList<ThumbArcade.Game.Scenes.Battle.LevelLayout>?)null), ("stress", new[] { stress }) })
+        {
+            var game = new List<double>();
+            using (var host = NewHost(layouts))
+            {
+                var code = DesktopRunner.Run(host.World, new DesktopOptions { Uncapped = true, MaxFrames = warmup + frames, FrameTimes = game, Title = "bench" });
+                Directory.Delete(host.DataDirectory, true);
+                if (code != 0) return code;
+            }
+            var floor = new List<double>();
+            using (var host = NewHost(layouts))
+            {
+                host.World.Step(warmup, Dt);
+                var code = DesktopRunner.MeasureFloor(host.World, new DesktopOptions { Uncapped = true, Title = "bench floor" }, warmup + frames, floor);
+                Directory.Delete(host.DataDirectory, true);
+                if (code != 0) return code;
+            }
+            var g = Median(game, warmup);
+            var f = Median(floor, warmup);
+            Console.WriteLine($"draw {name}: game median={g:F2} ms ({1000 / g:F0} fps)  floor median={f:F2} ms ({1000 / f:F0} fps)  ratio={g / f:F2}");
+        }
+        return 0;
     }
 
-    /// <summary>Runs the scale curve.</summary>
-    public static int Scale(BenchArgs args) => Run(args);
+    private static GameHost NewHost(IReadOnlyList<ThumbArcade.Game.Scenes.Battle.LevelLayout>? layouts)
+    {
+        var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
+        var host = GameHost.Create(new HostOptions { DataDirectory = dir.FullName, Seed = 3, Scripted = true });
+        if (layouts != null) host.World.RegisterScene(new BattleScene(layouts));
+        host.World.LoadSceneNow(SceneIndex.Battle);
+        host.World.Input.ScriptedJoystick = new System.Numerics.Vector2(0.2f, 0.5f);
+        return host;
+    }
+
+    private static double Median(List<double> seconds, int skip)
+    {
+        var list = seconds.Skip(Math.Min(skip, seconds.Count - 1)).ToList();
+        list.Sort();
+        return list.Count == 0 ? 0 : list[list.Count / 2] * 1000;
+    }
 }

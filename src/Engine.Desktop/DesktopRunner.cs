@@ -62,4 +62,32 @@ public static class DesktopRunner
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// For measurements: opens a window like <see cref="Run"/> and draws the meshes <paramref name="world"/> shows now in a
+    /// bare loop with the same meshes, shader and camera, appending each frame's time in seconds to <paramref name="frameTimes"/>.
+    /// </summary>
+    public static int MeasureFloor(World world, DesktopOptions options, int frames, List<double> frameTimes)
+    {
+        if (!DisplayProbe.Available(out var reason))
+        {
+            world.Log.Error($"Cannot open a window: {reason}");
+            return NoDisplayExitCode;
+        }
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady()) return FailureExitCode;
+        try
+        {
+            FloorLoop.Run(world, frames, frameTimes);
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
 }

@@ -104,6 +104,7 @@ internal sealed class DesktopSession : IDisposable
             var workEnd = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
             _stats.Add(workEnd - start + (clock.Elapsed.TotalSeconds - workEnd));
+            _options.FrameTimes?.Add(clock.Elapsed.TotalSeconds - start);
             if (lastFrame) break;
             if (!_options.Uncapped) Pace(clock, start);
         }

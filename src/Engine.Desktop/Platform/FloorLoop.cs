@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace ThumbArcade.Engine.Desktop;
+
+/// <summary>
+/// The physical floor of the drawing path, for measurements: the meshes a world shows right now, drawn with the
+/// same meshes, shader and camera in a bare loop (no game step, no poses, no UI, no shadows or labels).
+/// </summary>
+internal static class FloorLoop
+{
+    private readonly record struct Item(PrimitiveShape Shape, Color Color, Matrix4x4 Matrix);
+
+    public static void Run(World world, int frames, List<double> frameTimes)
+    {
+        var camera = Camera.Main(world);
+        if (camera == null) return;
+        var items = new List<Item>();
+        foreach (var c in world.AllComponents)
+        {
+            if (c is not MeshRenderer mr || !mr.IsActiveAndEnabled) continue;
+            var t = mr.Transform;
+            var m = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation);
+            var p = t.Position;
+            m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
+            items.Add(new Item(mr.Shape, mr.Material.Color, Matrix4x4.Transpose(Handedness.ToDraw(m))));
+        }
+        using var meshes = new GpuMeshes();
+        var light = world.FindFirstOfType<DirectionalLight>();
+        meshes.SetLight(Handedness.ToDraw(light?.Direction ?? new Vector3(0.35f, -1f, 0.55f)), light?.Color ?? Color.White, light?.Ambient ?? 0.5f);
+        var clock = Stopwatch.StartNew();
+        for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+        {
+            var start = clock.Elapsed.TotalSeconds;
+            var sw = Raylib.GetScreenWidth();
+            var sh = Raylib.GetScreenHeight();
+            var ct = camera.Transform;
+            var view = CameraMath.Setup(ct.Position, ct.Rotation, camera.FieldOfView, camera.Near, camera.Far, (float)sw / Math.Max(1, sh));
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Rgba.From(camera.Background with { A = 1 }));
+            var cam = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FovYDegrees, CameraProjection.Perspective);
+            Raylib.BeginMode3D(cam);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
+            for (var i = 0; i < items.Count; i++) meshes.Draw(items[i].Shape, items[i].Color, 0, 0, items[i].Matrix);
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+            frameTimes.Add(clock.Elapsed.TotalSeconds - start);
+        }
+    }
+}
