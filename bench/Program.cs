@@ -16,13 +16,14 @@ public static class Program
             case "redlight": return RedLightStress.Run(opts);
             case "startup": return StartupBench.Run(opts);
             case "draw": return DrawBench.Run(opts);
+            case "soak": return SoakRun.Run(opts);
             default: return Usage();
         }
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: ThumbArcade.Bench battle|scale|redlight|startup|draw [--enemies N] [--squad N] [--neutrals N] [--frames N] [--warmup N] [--contestants N] [--turns N] [--runs N] [--small]");
+        Console.Error.WriteLine("usage: ThumbArcade.Bench battle|scale|redlight|startup|draw|soak [--enemies N] [--squad N] [--neutrals N] [--frames N] [--warmup N] [--contestants N] [--turns N] [--runs N] [--seed N] [--small]");
         return 2;
     }
 }

@@ -1,9 +1,11 @@
 using ThumbArcade.App;
+using ThumbArcade.Bench;
 using ThumbArcade.Engine;
 
 namespace ThumbArcade.Reliability.Tests;
 
 /// <summary>Random play through every scene: no component may throw and nothing may log an error.</summary>
+[Collection(SerialGameCollection.Name)]
 public class RandomPlayTests
 {
     [Theory]

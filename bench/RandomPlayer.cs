@@ -1,9 +1,8 @@
 using System.Numerics;
-using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.platform;
 
-namespace ThumbArcade.Reliability.Tests;
+namespace ThumbArcade.Bench;
 
 /// <summary>
 /// A seeded random player: in whatever scene is loaded it presses random visible controls, moves the joystick, holds
