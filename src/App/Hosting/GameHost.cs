@@ -40,10 +40,16 @@ public sealed class GameHost : IDisposable
     public static GameHost Create(HostOptions options)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory);
-        Directory.CreateDirectory(dataDirectory);
-
         var log = new Log();
         if (options.ConsoleLogLevel is { } level) log.AddSink(new StderrLogSink { MinimumLevel = level });
+        string? folderProblem = null;
+        try { Directory.CreateDirectory(dataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still runs: progress lives in memory and every later write tries the folder again.
+            folderProblem = e.Message;
+        }
+        if (folderProblem != null) log.Warning($"The data folder {dataDirectory} cannot be used ({folderProblem}); progress is kept in memory only");
         var logFile = options.LogFile ? FileLogSink.ForDataFolder(dataDirectory) : null;
         if (logFile != null) log.AddSink(logFile);
 
