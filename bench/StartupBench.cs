@@ -12,6 +12,19 @@ public static class StartupBench
     {
         var runs = args.Int("runs", 5, 1);
         var exe = Path.Combine(AppContext.BaseDirectory, "ThumbArcade.dll");
+        if (Time(exe, runs, "--headless", out var headless) != 0) return 1;
+        Console.WriteLine($"startup headless (process start to exit after the first hub frame): {headless}");
+        if (ThumbArcade.Engine.Desktop.DesktopRunner.DisplayAvailable())
+        {
+            if (Time(exe, runs, null, out var windowed) != 0) return 1;
+            Console.WriteLine($"startup window (process start to exit after the first hub frame was shown): {windowed}");
+        }
+        return SceneLoads(args);
+    }
+
+    private static int Time(string exe, int runs, string? mode, out string summary)
+    {
+        summary = string.Empty;
         var times = new List<double>();
         for (var i = 0; i < runs; i++)
         {
@@ -19,21 +32,27 @@ public static class StartupBench
             try
             {
                 var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { exe, "--headless", "--frames", "1", "--data-dir", dir.FullName }) psi.ArgumentList.Add(a);
+                psi.ArgumentList.Add(exe);
+                if (mode != null) psi.ArgumentList.Add(mode);
+                foreach (var a in new[] { "--frames", "1", "--data-dir", dir.FullName }) psi.ArgumentList.Add(a);
                 var sw = Stopwatch.StartNew();
                 using var p = Process.Start(psi)!;
                 p.StandardOutput.ReadToEnd();
                 p.StandardError.ReadToEnd();
                 p.WaitForExit();
                 sw.Stop();
-                if (p.ExitCode != 0) { Console.Error.WriteLine($"headless run exited {p.ExitCode}"); return 1; }
+                if (p.ExitCode != 0) { Console.Error.WriteLine($"run exited {p.ExitCode}"); return 1; }
                 times.Add(sw.Elapsed.TotalMilliseconds);
             }
             finally { dir.Delete(true); }
         }
         times.Sort();
-        Console.WriteLine($"startup headless (process start to exit after the first hub frame): median={times[times.Count / 2]:F0} ms min={times[0]:F0} ms max={times[^1]:F0} ms runs={runs}");
+        summary = $"median={times[times.Count / 2]:F0} ms min={times[0]:F0} ms max={times[^1]:F0} ms runs={runs}";
+        return 0;
+    }
 
+    private static int SceneLoads(BenchArgs args)
+    {
         var dataDir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
         try
         {
