@@ -253,11 +253,38 @@ public sealed class World
     /// <summary>True while a scene builder runs.</summary>
     public bool IsBuildingScene => _building > 0;
 
-    private void Birth(SceneObject root) => BirthAll(new List<SceneObject> { root });
+    // Scratch lists for births, pooled because a creation step may spawn (and so birth) again.
+    private readonly Stack<List<SceneObject>> _scratch = new();
+
+    private List<SceneObject> RentList()
+    {
+        if (_scratch.Count > 0) return _scratch.Pop();
+        return new List<SceneObject>();
+    }
+
+    private void ReturnList(List<SceneObject> list)
+    {
+        list.Clear();
+        _scratch.Push(list);
+    }
+
+    private void Birth(SceneObject root)
+    {
+        var roots = RentList();
+        roots.Add(root);
+        BirthAll(roots);
+        ReturnList(roots);
+    }
 
     private void BirthAll(List<SceneObject> roots)
     {
-        var order = new List<SceneObject>();
+        var order = RentList();
+        try { BirthInOrder(roots, order); }
+        finally { ReturnList(order); }
+    }
+
+    private void BirthInOrder(List<SceneObject> roots, List<SceneObject> order)
+    {
         foreach (var r in roots) Collect(r, order);
         order.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
         foreach (var o in order)
@@ -395,10 +422,12 @@ public sealed class World
     /// <summary>Births a freshly built copy together with any object its build detached into a root of its own.</summary>
     private void BirthCopy(SceneObject root, int detachedFrom)
     {
-        var roots = new List<SceneObject>(1 + _unbornRoots.Count - detachedFrom) { root };
+        var roots = RentList();
+        roots.Add(root);
         for (var i = detachedFrom; i < _unbornRoots.Count; i++) roots.Add(_unbornRoots[i]);
         _unbornRoots.RemoveRange(detachedFrom, _unbornRoots.Count - detachedFrom);
         BirthAll(roots);
+        ReturnList(roots);
     }
 
     // ---------------------------------------------------------------- lookups
