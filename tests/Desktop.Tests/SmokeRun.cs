@@ -19,7 +19,20 @@ internal static class SmokeRun
 
     public static Result Start(string? display, TimeSpan timeout, params string[] args) => Start(display, null, timeout, args);
 
-    public static Result Start(string? display, IReadOnlyDictionary<string, string>? environment, TimeSpan timeout, params string[] args)
+    /// <summary>The game's executable (its main assembly).</summary>
+    public static string AppPath
+    {
+        get
+        {
+            var dir = typeof(SmokeRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "AppDirectory").Value!;
+            return Path.GetFullPath(Path.Combine(dir, "ThumbArcade.dll"));
+        }
+    }
+
+    public static Result Start(string? display, IReadOnlyDictionary<string, string>? environment, TimeSpan timeout, params string[] args) =>
+        Run(ProgramPath, display, environment, timeout, args);
+
+    public static Result Run(string program, string? display, IReadOnlyDictionary<string, string>? environment, TimeSpan timeout, params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
@@ -29,7 +42,7 @@ internal static class SmokeRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(ProgramPath);
+        psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
