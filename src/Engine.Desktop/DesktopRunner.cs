@@ -25,16 +25,7 @@ public static class DesktopRunner
             return NoDisplayExitCode;
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            world.Log.Error("The window could not be opened");
-            return FailureExitCode;
-        }
+        if (!OpenWindow(world, options)) return FailureExitCode;
         try
         {
             // Escape belongs to the scenes (pause, back), not to closing the window.
@@ -74,12 +65,7 @@ public static class DesktopRunner
             world.Log.Error($"Cannot open a window: {reason}");
             return NoDisplayExitCode;
         }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!Raylib.IsWindowReady()) return FailureExitCode;
+        if (!OpenWindow(world, options)) return FailureExitCode;
         try
         {
             FloorLoop.Run(world, frames, frameTimes);
@@ -89,5 +75,17 @@ public static class DesktopRunner
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static bool OpenWindow(World world, DesktopOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (Raylib.IsWindowReady()) return true;
+        world.Log.Error("The window could not be opened");
+        return false;
     }
 }

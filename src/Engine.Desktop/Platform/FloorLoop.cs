@@ -39,14 +39,7 @@ internal static class FloorLoop
             var view = CameraMath.Setup(ct.Position, ct.Rotation, camera.FieldOfView, camera.Near, camera.Far, (float)sw / Math.Max(1, sh));
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Rgba.From(camera.Background with { A = 1 }));
-            var cam = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FovYDegrees, CameraProjection.Perspective);
-            Raylib.BeginMode3D(cam);
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
+            SceneRenderer.Begin3D(view);
             for (var i = 0; i < items.Count; i++) meshes.Draw(items[i].Shape, items[i].Color, 0, 0, items[i].Matrix);
             Raylib.EndMode3D();
             Raylib.EndDrawing();

@@ -98,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _labels.Count; i++) DrawLabel(_labels[i], view, width, height);
     }
 
-    private static void Begin3D(in ViewSetup view)
+    internal static void Begin3D(in ViewSetup view)
     {
         // BeginMode3D sets up the library's state (batch flush, depth test, matrix stack); the matrices are then
         // replaced with ours, which carry the camera's own near and far planes.
