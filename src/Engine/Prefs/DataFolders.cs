@@ -47,7 +47,7 @@ public static class DataFolders
             case Platform.MacOS:
                 return Path.Combine(home, "Library", "Application Support", AppFolderDisplayName);
             default:
-                // The base directory specification asks for absolute paths only; a relative value is ignored.
+                // The XDG base-directory rule takes absolute paths only; a relative value is ignored.
                 var xdg = environment("XDG_DATA_HOME");
                 if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
                 return Path.Combine(home, ".local", "share", AppFolderName);
