@@ -83,7 +83,7 @@ public static class ArenaBuilder
     {
         var o = world.CreateObject("HealthLabel", enemy);
         o.Transform.LocalPosition = new Vector3(0, 2.55f, 0);
-        var label = o.AddComponent(new WorldLabel { Size = 0.5f, Color = Color.White });
+        var label = o.AddComponent(new WorldLabel { Size = 0.65f, Color = Color.White });
         return enemy.AddComponent(new EnemyHealthLabel { Label = label });
     }
 

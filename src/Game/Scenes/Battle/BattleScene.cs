@@ -64,6 +64,8 @@ public sealed class BattleScene : ISceneBuilder
         camera.Transform.Position = CameraOffset;
         camera.Transform.LookAt(Vector3.Zero);
         camera.AddComponent(new Camera { FieldOfView = 50f, Background = Color.FromHex(0x9ED8F5) });
+        // On a phone-shaped screen the view widens so enemies beside the squad are on screen.
+        camera.AddComponent(new FieldOfViewFit { Vertical = 50f, MinHorizontal = 36f });
         camera.AddComponent(new CameraFollow { offset = CameraOffset });
         camera.AddComponent<CameraShake>();
 
@@ -94,40 +96,47 @@ public sealed class BattleScene : ISceneBuilder
         marker.SetActive(false);
         managerObject.AddComponent(new BoostView { Manager = manager, Marker = markerLabel });
 
-        BuildHud(world, manager);
+        var stick = BuildHud(world, manager);
         BuildMenus(world, manager);
 
         var loadingCanvas = UiKit.Canvas(world, "BattleLoading", 100);
         manager.loading = UiKit.LoadingOverlay(world, loadingCanvas);
+        managerObject.AddComponent(new JoystickGate
+        {
+            Stick = stick,
+            Menus = [manager.PauseMenu!, manager.GameOverMenu!, manager.GameCompleteMenu!, manager.rewardShield!, manager.rewardJoin!, manager.loading],
+        });
 
         DevTools.AddTo(world);
     }
 
-    private static void BuildHud(World world, Gamemanager manager)
+    private static Joystick BuildHud(World world, Gamemanager manager)
     {
         var hud = UiKit.Canvas(world, HudName);
 
         // The joystick takes drags anywhere on free screen; created first so every control lies above it.
         var stick = UiKit.Element(world, hud, "Joystick", r => r.Stretch());
         stick.Tag = Tags.Joystick;
-        stick.AddComponent<Joystick>();
+        var joystick = stick.AddComponent<Joystick>();
 
-        UiKit.Button(world, hud, "Pause", "II", r => r.At(0f, 0f, 100, 110, 130, 130), manager.GamePaused, Palette.ButtonBack, 60);
+        // Top row: pause on the left, the level in the middle, the coin balance on the right; below them the
+        // progress bar and the enemies left, clear of both corners.
+        UiKit.Button(world, hud, "Pause", "II", r => r.At(0f, 0f, 40, 60, 130, 130), manager.GamePaused, Palette.ButtonBack, 60);
 
-        UiKit.Label(world, hud, "LevelCaption", "LEVEL", r => r.At(0.5f, 0f, 0, 62, 300, 56), 40, outline: true);
-        manager.levelText = UiKit.Label(world, hud, "Level", "1", r => r.At(0.5f, 0f, 0, 122, 300, 80), 76, color: Title, outline: true);
+        UiKit.Label(world, hud, "LevelCaption", "LEVEL", r => r.At(0.5f, 0f, 0, 55, 300, 56), 40, outline: true);
+        manager.levelText = UiKit.Label(world, hud, "Level", "1", r => r.At(0.5f, 0f, 0, 110, 300, 80), 76, color: Title, outline: true);
 
-        var bar = UiKit.Element(world, hud, "Progress", r => r.At(0.5f, 0f, -60, 215, 560, 36));
+        var bar = UiKit.Element(world, hud, "Progress", r => r.At(0.5f, 0f, 0, 215, 560, 36));
         bar.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f), CornerRadius = 19 });
         var fill = UiKit.Element(world, bar, "Fill", r => r.Stretch(4));
         manager.levelFill = fill.AddComponent(new Image { Color = Color.FromHex(0x52D273), Fill = FillMode.Horizontal, FillAmount = 0, CornerRadius = 15 });
 
-        UiKit.Label(world, hud, "EnemiesCaption", "Enemies", r => r.At(0.5f, 0f, -90, 275, 240, 56), 42, TextAlign.Right, outline: true);
-        manager.enemyRemaining = UiKit.Label(world, hud, "Enemies", "0", r => r.At(0.5f, 0f, 110, 275, 120, 56), 48, TextAlign.Left, Palette.Enemy, outline: true);
+        UiKit.Label(world, hud, "EnemiesCaption", "Enemies", r => r.At(0.5f, 0f, -90, 270, 240, 56), 42, TextAlign.Right, outline: true);
+        manager.enemyRemaining = UiKit.Label(world, hud, "Enemies", "0", r => r.At(0.5f, 0f, 110, 270, 120, 56), 48, TextAlign.Left, Palette.Enemy, outline: true);
 
-        var coins = UiKit.Panel(world, hud, "Coins", r => r.At(1f, 0f, -165, 110, 270, 110), modal: false);
-        UiKit.Element(world, coins, "Icon", r => r.At(0f, 0.5f, 55, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
-        manager.currentCoinsText = UiKit.Label(world, coins, "Amount", "0", r => r.At(0.5f, 0.5f, 25, 0, 170, 90), 60, color: Palette.Coin, outline: true);
+        var coins = UiKit.Panel(world, hud, "Coins", r => r.At(1f, 0f, -40, 70, 270, 110), modal: false);
+        UiKit.Element(world, coins, "Icon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
+        manager.currentCoinsText = UiKit.Label(world, coins, "Amount", "0", r => r.At(0f, 0.5f, 105, 0, 150, 90), 60, color: Palette.Coin, outline: true);
 
         UiKit.Button(world, hud, "ShieldButton", "Shield", r => r.At(1f, 1f, -110, -560, 180, 150), manager.CounterMethodGuard, Color.FromHex(0x3A86FF), 44);
         UiKit.Button(world, hud, "JoinButton", "x2 Join", r => r.At(1f, 1f, -110, -390, 180, 150), manager.CounterMethodDoubleCharacter, Palette.ButtonAlt, 44);
@@ -135,8 +144,10 @@ public sealed class BattleScene : ISceneBuilder
         var boost = UiKit.Label(world, hud, "Boost", "15", r => r.At(0.5f, 0f, 0, 350, 300, 130), 110, color: Title, outline: true);
         manager.counter = boost.SceneObject;
 
-        var hint = UiKit.Label(world, hud, "Hint", "Drag to move", r => r.At(0.5f, 1f, 0, -380, 900, 120), 72, outline: true);
+        // Just below the commander, above the offer buttons.
+        var hint = UiKit.Label(world, hud, "Hint", "Drag to move", r => r.At(0.5f, 1f, 0, -740, 900, 120), 72, outline: true);
         hint.SceneObject.AddComponent<MoveHint>();
+        return joystick;
     }
 
     private static void BuildMenus(World world, Gamemanager manager)

@@ -108,7 +108,7 @@ public sealed class BattleTemplates
         AddSoldierBody(root, parts, null, shooter: false, squad: false);
         var marker = root.World.CreateObject("Marker", root);
         marker.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
-        marker.AddComponent(new WorldLabel { Text = "+1", Size = 0.45f, Color = Palette.Squad });
+        marker.AddComponent(new WorldLabel { Text = "+1", Size = 0.6f, Color = Palette.Squad });
     }
 
     private void BuildMelee(SceneObject root)

@@ -35,8 +35,11 @@ public static class Palette
     /// <summary>Guards.</summary>
     public static readonly Color Guard = Color.FromHex(0xF72585);
 
-    /// <summary>Panels' background.</summary>
+    /// <summary>Background of the panels over the game (coin and cash bars), slightly see-through.</summary>
     public static readonly Color PanelBack = new(0.1f, 0.12f, 0.18f, 0.92f);
+
+    /// <summary>Background of the cards of menus and popups: opaque, so nothing behind shows through their text.</summary>
+    public static readonly Color CardBack = new(0.1f, 0.12f, 0.18f, 1f);
 
     /// <summary>Primary buttons.</summary>
     public static readonly Color Button = Color.FromHex(0x2EC4B6);

@@ -6,12 +6,13 @@ namespace ThumbArcade.Game.Scenes.Common;
 /// <summary>Small builders for the scenes' UI: canvases, panels, labels, buttons and toggles with stable names.</summary>
 public static class UiKit
 {
-    /// <summary>A canvas root covering the screen.</summary>
+    /// <summary>A canvas root covering the screen; a root canvas keeps its phone layout whole on shorter screens (<see cref="CanvasFit"/>).</summary>
     public static SceneObject Canvas(World world, string name, int sortOrder = 0, SceneObject? parent = null)
     {
         var o = world.CreateObject(name, parent);
         o.AddComponent(new Canvas { SortOrder = sortOrder });
         o.AddComponent<UiRect>().Stretch();
+        if (parent == null) o.AddComponent<CanvasFit>();
         return o;
     }
 
@@ -23,11 +24,14 @@ public static class UiKit
         return o;
     }
 
-    /// <summary>A rounded panel with a shadow; <paramref name="modal"/> panels take the pointer so nothing behind them reacts.</summary>
+    /// <summary>
+    /// A rounded panel with a shadow; <paramref name="modal"/> panels take the pointer so nothing behind them reacts, and
+    /// are opaque so the screen behind never shows through their text.
+    /// </summary>
     public static SceneObject Panel(World world, SceneObject parent, string name, Action<UiRect> layout, Color? color = null, bool modal = true)
     {
         var o = Element(world, parent, name, layout);
-        o.AddComponent(new Image { Color = color ?? Palette.PanelBack, CornerRadius = 36, Shadow = true, BlocksPointer = modal });
+        o.AddComponent(new Image { Color = color ?? (modal ? Palette.CardBack : Palette.PanelBack), CornerRadius = 36, Shadow = true, BlocksPointer = modal });
         return o;
     }
 

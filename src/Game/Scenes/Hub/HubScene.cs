@@ -11,7 +11,7 @@ namespace ThumbArcade.Game.Scenes.Hub;
 /// <summary>
 /// Builds scene 0, the hub: the game-selection panel, the first-start consent panel, the consent notice on request,
 /// the fallback panel, the loading indicator, the promotion views, and (once per application) the persistent "Ads"
-/// object carrying the ad controller, the ad manager and the promotion feed.
+/// object carrying the ad controller, the ad manager, the promotion feed and the UI click sound.
 /// </summary>
 public sealed class HubScene : ISceneBuilder
 {
@@ -48,15 +48,15 @@ public sealed class HubScene : ISceneBuilder
 
         var canvas = UiKit.Canvas(world, "HubCanvas");
         UiKit.Element(world, canvas, "Background", r => r.Stretch()).AddComponent(new Image { Color = Sky });
-        UiKit.Label(world, canvas, "Title", settings.ProductName, r => r.At(0.5f, 0.12f, 0, 0, 1000, 200), 120, color: Title, outline: true);
+        UiKit.Label(world, canvas, "Title", settings.ProductName, r => r.At(0.5f, 0.12f, 0, 0, 1000, 150), 120, color: Title, outline: true);
         UiKit.Label(world, canvas, "Subtitle", "Pick a game", r => r.At(0.5f, 0.2f, 0, 0, 900, 100), 60, outline: true);
 
-        var gamePanel = UiKit.Panel(world, canvas, "GamePanel", r => r.At(0.5f, 0.52f, 0, 0, 880, 1000), modal: false);
+        var gamePanel = UiKit.Panel(world, canvas, "GamePanel", r => r.At(0.5f, 0.52f, 0, 0, 880, 900), modal: false);
         var selection = gamePanel.AddComponent<panel>();
-        UiKit.Button(world, gamePanel, "Play", "Squad Camp", r => r.At(0.5f, 0f, 0, 140, 720, 170), selection.Play, Palette.Button, 64);
-        UiKit.Button(world, gamePanel, "Fight", "Quick Fight", r => r.At(0.5f, 0f, 0, 350, 720, 170), selection.PlayFight, Palette.Squad, 64);
-        UiKit.Button(world, gamePanel, "Runner", "Red Light Run", r => r.At(0.5f, 0f, 0, 560, 720, 170), selection.PlayRunner, Palette.Guard, 64);
-        UiKit.Button(world, gamePanel, "SisterGame", "More Games", r => r.At(0.5f, 0f, 0, 800, 720, 150), selection.PlayGame, Palette.ButtonAlt, 56);
+        UiKit.Button(world, gamePanel, "Play", "Squad Camp", r => r.At(0.5f, 0f, 0, 80, 720, 170), selection.Play, Palette.Button, 64);
+        UiKit.Button(world, gamePanel, "Fight", "Quick Fight", r => r.At(0.5f, 0f, 0, 290, 720, 170), selection.PlayFight, Palette.Squad, 64);
+        UiKit.Button(world, gamePanel, "Runner", "Red Light Run", r => r.At(0.5f, 0f, 0, 500, 720, 170), selection.PlayRunner, Palette.Guard, 64);
+        UiKit.Button(world, gamePanel, "SisterGame", "More Games", r => r.At(0.5f, 0f, 0, 710, 720, 150), selection.PlayGame, Palette.ButtonAlt, 56);
 
         var notice = BuildNotice(world, settings);
         UiKit.Button(world, canvas, "Privacy", "Privacy", r => r.At(1f, 1f, -40, -220, 300, 120), notice.privacy, Palette.ButtonBack, 48);
@@ -95,6 +95,9 @@ public sealed class HubScene : ISceneBuilder
             VideoPlacementID = settings.VideoGameId,
         });
         ads.AddComponent<XMLReader>();
+        // The click of every button and toggle, once per application like the ads.
+        var click = ads.AddComponent(new AudioSource { Clip = SoundClips.Click, Volume = 0.7f });
+        ads.AddComponent(new UiClickSound { Source = click });
     }
 
     // The first-start panel: its canvas starts disabled, so only its start-up shows it to a player who has not agreed.
@@ -103,6 +106,7 @@ public sealed class HubScene : ISceneBuilder
         var root = world.CreateObject("GDPR");
         root.AddComponent(new Canvas { SortOrder = ConsentSortOrder, Enabled = false });
         root.AddComponent<UiRect>().Stretch();
+        root.AddComponent<CanvasFit>();
         var consent = root.AddComponent(new GDPR { gameName = settings.ProductName });
         UiKit.Backdrop(world, root, "Backdrop", 0.7f);
         UiKit.Panel(world, root, "Card", r => r.At(0.5f, 0.5f, 0, 0, 960, 1400), Color.White);

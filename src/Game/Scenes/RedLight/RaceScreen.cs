@@ -24,28 +24,33 @@ internal static class RaceScreen
         // The whole free screen steers: drag for the stick (holding it also runs), or the keys.
         stick = UiKit.Element(world, canvas, "Joystick", r => r.Stretch()).AddComponent<Joystick>();
 
-        screen.levelText = UiKit.Label(world, canvas, "LevelText", "LEVEL 1", r => r.At(0.5f, 0f, 0, 60, 380, 110), 72, color: Title, outline: true);
+        // The level between the home button and the cash bar, with room on both sides.
+        screen.levelText = UiKit.Label(world, canvas, "LevelText", "LEVEL 1", r => r.At(0.5f, 0f, 0, 60, 340, 110), 72, color: Title, outline: true);
 
         var cashBar = UiKit.Panel(world, canvas, "CashBar", r => r.At(1f, 0f, -40, 60, 300, 110), modal: false);
-        UiKit.Element(world, cashBar, "CashIcon", r => r.At(0f, 0.5f, 60, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
-        screen.cashText = UiKit.Label(world, cashBar, "CashText", "0", r => r.At(0.5f, 0.5f, 35, 0, 200, 100), 64, color: Palette.Coin, outline: true);
+        UiKit.Element(world, cashBar, "CashIcon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
+        screen.cashText = UiKit.Label(world, cashBar, "CashText", "0", r => r.At(0f, 0.5f, 105, 0, 180, 100), 64, color: Palette.Coin, outline: true);
 
         UiKit.Button(world, canvas, "HomeButton", "Home", r => r.At(0f, 0f, 40, 60, 220, 100), screen.Home, Palette.ButtonBack, 46);
         var video = UiKit.Button(world, canvas, "VideoButton", "+150 Video", r => r.At(1f, 0f, -40, 190, 300, 100), screen.VideoButton, Palette.ButtonAlt, 44);
         screen.coinSource = video.GetComponent<UiRect>();
+        // The shop opens over everything; its button sits under the panels like the rest of the HUD.
+        SceneObject? shop = null;
+        UiKit.Button(world, canvas, "ShopButton", "Hats", r => r.At(0f, 0f, 40, 190, 220, 100), () => shop?.SetActive(true), Palette.Guard, 46);
 
         screen.lightAnim = BuildLight(world, canvas);
 
         BuildStart(world, canvas, screen);
         screen.levelWinPanel = BuildWin(world, canvas, screen);
         screen.levelFailPanel = BuildFail(world, canvas, screen);
-        BuildShop(world, canvas, screen);
+        shop = BuildShop(world, canvas, screen);
 
         var flightCanvas = UiKit.Canvas(world, "FlightCanvas", RedLightScene.FlightSortOrder);
         screen.coinFlight = CoinFlight.Create(world, flightCanvas);
 
         var loadingCanvas = UiKit.Canvas(world, "LoadingCanvas", RedLightScene.LoadingSortOrder);
         screen.Loading = UiKit.LoadingOverlay(world, loadingCanvas);
+        canvas.AddComponent(new JoystickGate { Stick = stick, Menus = [screen.levelWinPanel, screen.levelFailPanel, shop, screen.Loading] });
         return screen;
     }
 
@@ -75,7 +80,9 @@ internal static class RaceScreen
 
     private static SceneObject BuildWin(World world, SceneObject canvas, canvasmanager screen)
     {
+        var dim = PanelBackdrop.Create(world, canvas, "WinBackdrop", 0.35f);
         var panel = UiKit.Panel(world, canvas, "WinPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 680));
+        panel.AddComponent(new PanelBackdrop { Backdrop = dim });
         UiKit.Label(world, panel, "Title", "YOU WIN!", r => r.At(0.5f, 0f, 0, 70, 800, 140), 110, color: Title, outline: true);
         UiKit.Label(world, panel, "Reward", "+" + canvasmanager.WinReward + " cash", r => r.At(0.5f, 0f, 0, 250, 800, 100), 64, color: Palette.Coin, outline: true);
         UiKit.Button(world, panel, "NextLevel", "NEXT LEVEL", r => r.At(0.5f, 1f, 0, -60, 640, 160), screen.NextLevel, Palette.Button, 72);
@@ -85,7 +92,9 @@ internal static class RaceScreen
 
     private static SceneObject BuildFail(World world, SceneObject canvas, canvasmanager screen)
     {
+        var dim = PanelBackdrop.Create(world, canvas, "FailBackdrop", 0.45f);
         var panel = UiKit.Panel(world, canvas, "FailPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 760));
+        panel.AddComponent(new PanelBackdrop { Backdrop = dim });
         // The buzzer sounds when the level is lost: caught moving, or out of time.
         panel.AddComponent(new AudioSource { Clip = SoundClips.Buzzer, PlayOnActivate = true });
         UiKit.Label(world, panel, "Title", "ELIMINATED", r => r.At(0.5f, 0f, 0, 80, 800, 140), 100, color: Palette.Enemy, outline: true);
@@ -96,15 +105,16 @@ internal static class RaceScreen
     }
 
     // The hat shop: the items in hat-index order (item i sells the runner's hat i), the buy button and the shop's cash.
-    private static void BuildShop(World world, SceneObject canvas, canvasmanager screen)
+    private static SceneObject BuildShop(World world, SceneObject canvas, canvasmanager screen)
     {
+        var dim = PanelBackdrop.Create(world, canvas, "ShopBackdrop");
         var panel = UiKit.Panel(world, canvas, "ShopPanel", r => r.At(0.5f, 0.5f, 0, 40, 960, 1400));
-        UiKit.Button(world, canvas, "ShopButton", "Hats", r => r.At(0f, 0f, 40, 190, 220, 100), () => panel.SetActive(true), Palette.Guard, 46);
+        panel.AddComponent(new PanelBackdrop { Backdrop = dim });
 
         UiKit.Label(world, panel, "Title", "HAT SHOP", r => r.At(0.5f, 0f, 0, 50, 800, 120), 90, color: Title, outline: true);
-        var cashRow = UiKit.Element(world, panel, "CashRow", r => r.At(0.5f, 0f, 0, 180, 400, 90));
-        UiKit.Element(world, cashRow, "CashIcon", r => r.At(0f, 0.5f, 50, 0, 60, 60)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 30 });
-        screen.shopcashText = UiKit.Label(world, cashRow, "ShopCash", "0", r => r.At(0.5f, 0.5f, 30, 0, 260, 90), 60, color: Palette.Coin, outline: true);
+        var cashRow = UiKit.Element(world, panel, "CashRow", r => r.At(0.5f, 0f, 0, 180, 340, 90));
+        UiKit.Element(world, cashRow, "CashIcon", r => r.At(0f, 0.5f, 30, 0, 60, 60)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 30 });
+        screen.shopcashText = UiKit.Label(world, cashRow, "ShopCash", "0", r => r.At(0f, 0.5f, 110, 0, 220, 90), 60, TextAlign.Left, Palette.Coin, outline: true);
 
         var items = UiKit.Element(world, panel, "Items", r => r.At(0.5f, 0f, 0, 300, 880, 740));
         for (var i = 0; i < RaceHats.ItemNames.Length; i++)
@@ -123,6 +133,7 @@ internal static class RaceScreen
             screen.SetHats();
         }, Palette.ButtonBack, 52);
         panel.SetActive(false);
+        return panel;
     }
 
     // A hat item: child 0 the locked look, child 1 the selection marker, child 2 the hat's icon (covers the lock once owned).
@@ -144,7 +155,7 @@ internal static class RaceScreen
         var icon = UiKit.Element(world, o, "Icon", r => r.Stretch(12));
         icon.AddComponent(new Image { Color = IconBack, CornerRadius = 18 });
         UiKit.Element(world, icon, "Hat", r => r.At(0.5f, 0.4f, 0, 0, 120, 80)).AddComponent(new Image { Color = RaceHats.Colors[index], CornerRadius = 30 });
-        UiKit.Label(world, icon, "Name", RaceHats.Captions[index], r => r.At(0.5f, 1f, 0, -12, 230, 50), 34, color: Color.FromHex(0x2B2D42));
+        UiKit.Label(world, icon, "Name", RaceHats.Captions[index], r => r.At(0.5f, 1f, 0, -12, 210, 50), 34, color: Color.FromHex(0x2B2D42));
         icon.SetActive(false);
     }
 }

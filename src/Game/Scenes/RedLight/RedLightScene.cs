@@ -152,9 +152,18 @@ public sealed class RedLightScene : ISceneBuilder
         var finish = world.CreateObject("FinishLine", field, Tags.Finish);
         finish.Transform.Position = new Vector3(0, 1.5f, RaceLayout.FinishZ);
         finish.AddComponent(new BoxCollider { Size = new Vector3(RaceLayout.HalfWidth * 2, 3f, 0.6f), IsTrigger = true });
-        var banner = world.CreateObject("FinishBanner", field);
-        banner.Transform.Position = new Vector3(0, 4.2f, RaceLayout.FinishZ);
-        banner.AddComponent(new WorldLabel { Text = "FINISH", Size = 1.4f, Color = Palette.Enemy });
+        // Two flag posts beside the finish, their signs clear of the doll, which stands in the middle behind it.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var x = side * (RaceLayout.HalfWidth - 2.5f);
+            var post = world.CreateObject(side < 0 ? "FinishPostLeft" : "FinishPostRight", field);
+            post.Transform.Position = new Vector3(x, 1.6f, RaceLayout.FinishZ);
+            post.Transform.LocalScale = new Vector3(0.35f, 3.2f, 0.35f);
+            post.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(Color.White) });
+            var sign = world.CreateObject(side < 0 ? "FinishBannerLeft" : "FinishBannerRight", field);
+            sign.Transform.Position = new Vector3(x, 4.1f, RaceLayout.FinishZ);
+            sign.AddComponent(new WorldLabel { Text = "FINISH", Size = 1.5f, Color = Color.White });
+        }
     }
 
     private static void Stripe(World world, SceneObject field, string name, float z, Color color)

@@ -46,12 +46,6 @@ public sealed class SquadMenuScene : ISceneBuilder
         UiKit.Element(world, canvas, "Background", r => r.Stretch()).AddComponent(new Image { Color = Sky });
         UiKit.Label(world, canvas, "Title", "Squad Camp", r => r.At(0.5f, 0f, 0, 230, 1000, 170), 110, color: Title, outline: true);
 
-        var coinBar = UiKit.Panel(world, canvas, "CoinBar", r => r.At(0.5f, 0f, 0, 400, 560, 130), modal: false);
-        UiKit.Element(world, coinBar, "CoinIcon", r => r.At(0f, 0.5f, 70, 0, 80, 80)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 40 });
-        var coinTotal = UiKit.Label(world, coinBar, "Coins", "0", r => r.At(0.5f, 0.5f, -10, 0, 300, 110), 72, color: Palette.Coin, outline: true);
-        manager.coins = coinTotal;
-        UiKit.Button(world, coinBar, "OpenShopButton", "+", r => r.At(1f, 0.5f, -70, 0, 100, 100), manager.OpeCoinShop, Palette.ButtonAlt, 72);
-
         UiKit.Button(world, canvas, "SettingsButton", "Settings", r => r.At(1f, 0f, -170, 90, 280, 110), manager.Settings, Palette.ButtonBack, 46);
         var back = managerObject.AddComponent<MenuBackControl>();
         UiKit.Button(world, canvas, "BackButton", "Back", r => r.At(0f, 0f, 150, 90, 240, 110), back.Back, Palette.ButtonBack, 46);
@@ -71,7 +65,10 @@ public sealed class SquadMenuScene : ISceneBuilder
         UiKit.Button(world, canvas, "PlayButton", "PLAY", r => r.At(0.5f, 1f, 0, -330, 720, 200), manager.Play, Palette.Button, 96);
         PromoViews.AddInGameIcon(world, canvas, r => r.At(0f, 1f, 40, -60, 200, 200));
 
+        // The coin bar comes after the coins panel, so it is drawn above that panel's dimmed backdrop: the coins a
+        // watched video pays fly to a total the player can see. The settings panel still covers it.
         var watch = BuildCoinsPanel(world, canvas, manager);
+        var coinTotal = BuildCoinBar(world, canvas, manager);
         BuildSettingsPanel(world, canvas, manager);
 
         var flightCanvas = UiKit.Canvas(world, "FlightCanvas", FlightSortOrder);
@@ -87,10 +84,21 @@ public sealed class SquadMenuScene : ISceneBuilder
         DevTools.AddTo(world);
     }
 
+    // The coin total between its icon and the button that opens the coins panel; returns the total's label.
+    private static Label BuildCoinBar(World world, SceneObject canvas, MenuManager manager)
+    {
+        var coinBar = UiKit.Panel(world, canvas, "CoinBar", r => r.At(0.5f, 0f, 0, 420, 560, 130), modal: false);
+        UiKit.Element(world, coinBar, "CoinIcon", r => r.At(0f, 0.5f, 30, 0, 80, 80)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 40 });
+        var coinTotal = UiKit.Label(world, coinBar, "Coins", "0", r => r.At(0f, 0.5f, 125, 0, 300, 110), 72, color: Palette.Coin, outline: true);
+        manager.coins = coinTotal;
+        UiKit.Button(world, coinBar, "OpenShopButton", "+", r => r.At(1f, 0.5f, -25, 0, 100, 100), manager.OpeCoinShop, Palette.ButtonAlt, 72);
+        return coinTotal;
+    }
+
     // One upgrade track: a card with its name, what it does, its stored level, and the place of its one visible button.
     private static SceneObject BuildTrack(World world, SceneObject canvas, string name, string title, string description, string key, float offsetX, Color accent)
     {
-        var track = UiKit.Panel(world, canvas, name, r => r.At(0.5f, 0.5f, offsetX, -40, 480, 760), modal: false);
+        var track = UiKit.Panel(world, canvas, name, r => r.At(0.5f, 0.5f, offsetX, -10, 480, 760), modal: false);
         UiKit.Element(world, track, "Badge", r => r.At(0.5f, 0f, 0, 50, 150, 150)).AddComponent(new Image { Color = accent, CornerRadius = 75, Shadow = true });
         UiKit.Label(world, track, "Name", title, r => r.At(0.5f, 0f, 0, 220, 440, 90), 68, outline: true);
         UiKit.Label(world, track, "Description", description, r => r.At(0.5f, 0f, 0, 310, 440, 80), 34);
@@ -110,7 +118,7 @@ public sealed class SquadMenuScene : ISceneBuilder
     private static SceneObject BuildCoinsPanel(World world, SceneObject canvas, MenuManager manager)
     {
         var panel = UiKit.Backdrop(world, canvas, "CoinsPanel");
-        var card = UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 0, 880, 900));
+        var card = UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 90, 880, 900));
         UiKit.Label(world, card, "Title", "Need more coins?", r => r.At(0.5f, 0f, 0, 60, 800, 110), 72, color: Title, outline: true);
         UiKit.Element(world, card, "CoinIcon", r => r.At(0.5f, 0f, 0, 200, 150, 150)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 75, Shadow = true });
         UiKit.Label(world, card, "Offer", "Watch a video for 15 coins", r => r.At(0.5f, 0f, 0, 380, 800, 90), 50);
