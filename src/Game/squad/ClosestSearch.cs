@@ -23,4 +23,14 @@ internal static class ClosestSearch
         }
         return best;
     }
+
+    /// <summary>
+    /// Sets <paramref name="all"/> to every object tagged <paramref name="tag"/>, in the world's search order, and
+    /// returns the one closest to <paramref name="from"/>, or null for none.
+    /// </summary>
+    public static SceneObject? ClosestTagged(World world, string tag, Vector3 from, out SceneObject[] all)
+    {
+        all = world.FindAllWithTag(tag);
+        return Closest(all, from);
+    }
 }

@@ -54,8 +54,7 @@ public class Enemy : Component
     {
         if (World.FindAllWithTag(Tags.MainPlayer).Length == 0)
         {
-            SetPose(walk: false, idle: true, attack: false);
-            if (_agent != null) _agent.IsStopped = true;
+            EnemyMotion.Stand(animator, _agent);
             return;
         }
         var target = FindClosestEnemy()!;
@@ -64,28 +63,17 @@ public class Enemy : Component
         var ring = target.GetComponent<EnemyList>();
         if (d < RingRange)
         {
-            if (!toBeAdded && ring != null)
-            {
-                index = ring.enemies.Count;
-                ring.enemies.Add(SceneObject);
-                toBeAdded = true;
-            }
+            SquadRing.Join(ring, SceneObject, ref index, ref toBeAdded);
             if (d < StrikeRange)
             {
-                SetPose(walk: false, idle: false, attack: true);
+                // The hand collider strikes through the animation; the agent keeps its last destination.
+                EnemyMotion.SetPose(animator, walk: false, idle: false, attack: true);
                 return;
             }
-            // No static flag to clear on this platform: objects are always free to move.
-            SetPose(walk: true, idle: false, attack: false);
-            if (_agent != null)
-            {
-                _agent.IsStopped = false;
-                if (ring != null && index < ring.targetPositionList.Count) _agent.SetDestination(ring.targetPositionList[index]);
-            }
+            EnemyMotion.WalkToSlot(animator, _agent, ring, index);
             return;
         }
-        SetPose(walk: false, idle: true, attack: false);
-        if (_agent != null) _agent.IsStopped = true;
+        EnemyMotion.Stand(animator, _agent);
         if (toBeAdded)
         {
             ring?.enemies.Remove(SceneObject);
@@ -94,46 +82,10 @@ public class Enemy : Component
     }
 
     /// <summary>The closest object tagged "Main Player" (the earlier of equals), or null; refreshes <see cref="gos"/>.</summary>
-    public SceneObject? FindClosestEnemy()
-    {
-        gos = World.FindAllWithTag(Tags.MainPlayer);
-        return ClosestSearch.Closest(gos, Transform.Position);
-    }
+    public SceneObject? FindClosestEnemy() =>
+        ClosestSearch.ClosestTagged(World, Tags.MainPlayer, Transform.Position, out gos);
 
     /// <inheritdoc/>
-    protected override void OnTriggerEntry(Collider other)
-    {
-        if (other.Tag != Tags.Bullet) return;
-        var bulletObject = other.SceneObject;
-        if (health <= 0)
-        {
-            Destroy(bulletObject);
-            SpawnBlood();
-            Destroy(SceneObject);
-            return;
-        }
-        health--;
-        if (health == 0)
-        {
-            SpawnBlood();
-            EnemyDeath.DropCoin(this, coin);
-            Destroy(SceneObject);
-        }
-        else _fx?.Hit();
-        Destroy(bulletObject);
-    }
-
-    private void SpawnBlood()
-    {
-        if (blood != null) Spawn(blood, Transform.Position, Transform.Rotation);
-    }
-
-    private void SetPose(bool walk, bool idle, bool attack)
-    {
-        var a = animator;
-        if (a == null) return;
-        a.SetBool(AnimParams.Walk, walk);
-        a.SetBool(AnimParams.EnemyIdle, idle);
-        a.SetBool(AnimParams.Attack, attack);
-    }
+    protected override void OnTriggerEntry(Collider other) =>
+        EnemyDeath.OnContact(this, other, ref health, blood, coin, null, _fx);
 }

@@ -4,7 +4,7 @@ using ThumbArcade.Game.foundation;
 
 namespace ThumbArcade.Game.squad;
 
-/// <summary>What every enemy does at its last hit point besides bleeding: it advances the coin cycle and may drop a coin.</summary>
+/// <summary>How every enemy takes squad bullets and dies: blood, the coin cycle and perhaps a coin.</summary>
 internal static class EnemyDeath
 {
     /// <summary>Height of a dropped coin in level 1, where the camera is closest.</summary>
@@ -13,7 +13,38 @@ internal static class EnemyDeath
     /// <summary>Height of a dropped coin from level 2 on.</summary>
     public const float HighCoinHeight = 2.0f;
 
-    public static void DropCoin(Component enemy, Template? coin)
+    /// <summary>
+    /// A contact with <paramref name="enemy"/>: only a squad bullet counts, and it is always destroyed. It costs one hit
+    /// point; the last one leaves blood, advances the coin cycle and ends the enemy. An enemy already at 0 or less
+    /// bleeds and ends without a coin. The blood appears with the enemy's rotation at its position, raised or lowered
+    /// to <paramref name="bloodHeight"/> when one is given.
+    /// </summary>
+    public static void OnContact(Component enemy, Collider other, ref int health, Template? blood, Template? coin,
+        float? bloodHeight, SoldierFx? fx)
+    {
+        if (other.Tag != Tags.Bullet) return;
+        var world = enemy.World;
+        var bulletObject = other.SceneObject;
+        if (health <= 0)
+        {
+            world.Destroy(bulletObject);
+            SpawnBlood(enemy, blood, bloodHeight);
+            world.Destroy(enemy.SceneObject);
+            return;
+        }
+        health--;
+        if (health == 0)
+        {
+            SpawnBlood(enemy, blood, bloodHeight);
+            DropCoin(enemy, coin);
+            world.Destroy(enemy.SceneObject);
+        }
+        else fx?.Hit();
+        world.Destroy(bulletObject);
+    }
+
+    // Advances the coin cycle and, when the cycle says so, drops a coin under the enemy.
+    private static void DropCoin(Component enemy, Template? coin)
     {
         var world = enemy.World;
         var formation = world.FindWithTag(Tags.PlayerController)?.GetComponent<PlayerController>();
@@ -25,5 +56,14 @@ internal static class EnemyDeath
         var at = new Vector3(p.X, level < 2 ? LowCoinHeight : HighCoinHeight, p.Z);
         // The coin keeps its template's own rotation (its root is unrotated; its look is in its children).
         world.Spawn(coin, at, Quaternion.Identity);
+    }
+
+    private static void SpawnBlood(Component enemy, Template? blood, float? height)
+    {
+        if (blood == null) return;
+        var t = enemy.Transform;
+        var p = t.Position;
+        if (height is float h) p.Y = h;
+        enemy.World.Spawn(blood, p, t.Rotation);
     }
 }

@@ -63,41 +63,26 @@ public class EnemyGunner : Component
     {
         if (World.FindAllWithTag(Tags.MainPlayer).Length == 0)
         {
-            SetPose(walk: false, idle: true, attack: false);
-            if (_agent != null) _agent.IsStopped = true;
+            EnemyMotion.Stand(animator, _agent);
             return;
         }
         var target = FindClosestEnemy()!;
         var d = Vector3.Distance(Transform.Position, target.Transform.Position);
         distanceBetween = d;
         var ring = target.GetComponent<EnemyList>();
-        if (d < RingRange && !toBeAdded && ring != null)
-        {
-            index = ring.enemies.Count;
-            ring.enemies.Add(SceneObject);
-            toBeAdded = true;
-        }
+        if (d < RingRange) SquadRing.Join(ring, SceneObject, ref index, ref toBeAdded);
         if (d < RingRange && d > FireRange)
         {
-            // No static flag to clear on this platform: objects are always free to move.
-            SetPose(walk: true, idle: false, attack: false);
-            if (_agent != null)
-            {
-                _agent.IsStopped = false;
-                if (ring != null && index < ring.targetPositionList.Count) _agent.SetDestination(ring.targetPositionList[index]);
-            }
+            EnemyMotion.WalkToSlot(animator, _agent, ring, index);
             return;
         }
-        animator?.SetBool(AnimParams.Walk, false);
         if (d > RingRange)
         {
-            animator?.SetBool(AnimParams.EnemyIdle, true);
-            animator?.SetBool(AnimParams.Attack, false);
-            if (_agent != null) _agent.IsStopped = true;
+            EnemyMotion.Stand(animator, _agent);
             return;
         }
-        animator?.SetBool(AnimParams.EnemyIdle, false);
-        animator?.SetBool(AnimParams.Attack, true);
+        // At 7 or less, or at exactly 15: face the target and fire; the agent is left as it is.
+        EnemyMotion.SetPose(animator, walk: false, idle: false, attack: true);
         Transform.LookAt(target.Transform.Position);
         if (time == 0 && bullet != null && gunPos != null)
         {
@@ -109,48 +94,10 @@ public class EnemyGunner : Component
     }
 
     /// <summary>The closest object tagged "Main Player" (the earlier of equals), or null; refreshes <see cref="gos"/>.</summary>
-    public SceneObject? FindClosestEnemy()
-    {
-        gos = World.FindAllWithTag(Tags.MainPlayer);
-        return ClosestSearch.Closest(gos, Transform.Position);
-    }
+    public SceneObject? FindClosestEnemy() =>
+        ClosestSearch.ClosestTagged(World, Tags.MainPlayer, Transform.Position, out gos);
 
     /// <inheritdoc/>
-    protected override void OnTriggerEntry(Collider other)
-    {
-        if (other.Tag != Tags.Bullet) return;
-        var bulletObject = other.SceneObject;
-        if (health <= 0)
-        {
-            Destroy(bulletObject);
-            SpawnBlood();
-            Destroy(SceneObject);
-            return;
-        }
-        health--;
-        if (health == 0)
-        {
-            SpawnBlood();
-            EnemyDeath.DropCoin(this, coin);
-            Destroy(SceneObject);
-        }
-        else _fx?.Hit();
-        Destroy(bulletObject);
-    }
-
-    private void SpawnBlood()
-    {
-        if (blood == null) return;
-        var p = Transform.Position;
-        Spawn(blood, new Vector3(p.X, BloodHeight, p.Z), Transform.Rotation);
-    }
-
-    private void SetPose(bool walk, bool idle, bool attack)
-    {
-        var a = animator;
-        if (a == null) return;
-        a.SetBool(AnimParams.Walk, walk);
-        a.SetBool(AnimParams.EnemyIdle, idle);
-        a.SetBool(AnimParams.Attack, attack);
-    }
+    protected override void OnTriggerEntry(Collider other) =>
+        EnemyDeath.OnContact(this, other, ref health, blood, coin, BloodHeight, _fx);
 }

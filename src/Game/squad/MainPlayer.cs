@@ -153,19 +153,8 @@ public class MainPlayer : Component
     }
 
     /// <summary>The closest object tagged "Enemy" (the earlier of equals), or null; refreshes <see cref="gos"/>.</summary>
-    public SceneObject? FindClosestEnemy()
-    {
-        gos = World.FindAllWithTag(Tags.Enemy);
-        return ClosestSearch.Closest(gos, Transform.Position);
-    }
+    public SceneObject? FindClosestEnemy() =>
+        ClosestSearch.ClosestTagged(World, Tags.Enemy, Transform.Position, out gos);
 
-    private void SetPose(bool run, bool idle, bool shoot)
-    {
-        var a = playerAnimator;
-        if (a == null) return;
-        a.SetBool(AnimParams.Run, run);
-        a.SetBool(AnimParams.Idle, idle);
-        a.SetBool(AnimParams.Shoot, shoot);
-        a.SetBool(AnimParams.Hit, false);
-    }
+    private void SetPose(bool run, bool idle, bool shoot) => SquadPose.Set(playerAnimator, run, idle, shoot);
 }

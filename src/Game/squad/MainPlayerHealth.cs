@@ -1,6 +1,5 @@
 using System.Collections;
 using ThumbArcade.Engine;
-using ThumbArcade.Game.foundation;
 
 namespace ThumbArcade.Game.squad;
 
@@ -8,7 +7,7 @@ namespace ThumbArcade.Game.squad;
 /// The commander's damage and pickup handler: enemy bullets and hands cost a hit point and a point of the squad
 /// health count unless the shield is up, a melee hit disarms melee damage for a second, coins always count.
 /// </summary>
-public class MainPlayerHealth : Component
+public class MainPlayerHealth : Component, ISquadCasualty
 {
     /// <summary>The commander's own hit points.</summary>
     public int health = 1;
@@ -30,42 +29,8 @@ public class MainPlayerHealth : Component
     protected override void OnStart() => _fx = GetComponent<SoldierFx>();
 
     /// <inheritdoc/>
-    protected override void OnTriggerEntry(Collider other)
-    {
-        var otherObject = other.SceneObject;
-        var manager = World.FindWithTag(Tags.GameManager)?.GetComponent<Gamemanager>();
-        var shielded = manager != null && manager.guard;
-        if (!shielded)
-        {
-            if (other.Tag == Tags.BulletEnemy)
-            {
-                if (health >= 1)
-                {
-                    LoseHitPoint();
-                    if (health == 0) Die();
-                }
-                else Die();
-                Destroy(otherObject);
-            }
-            else if (other.Tag == Tags.EnemyHand && attack)
-            {
-                if (health >= 1)
-                {
-                    LoseHitPoint();
-                    if (health == 0) Die();
-                }
-                else Die();
-                attack = false;
-                StartRoutine(Attack());
-            }
-        }
-        if (other.Tag == Tags.Coin)
-        {
-            if (manager != null) manager.coins++;
-            Destroy(otherObject);
-            _fx?.Coin();
-        }
-    }
+    protected override void OnTriggerEntry(Collider other) =>
+        SquadDamage.OnContact(this, other, ref health, ref attack, _fx);
 
     /// <summary>The melee re-arm: one second of game time after a melee hit, hands hurt again.</summary>
     public IEnumerator Attack()
@@ -74,17 +39,10 @@ public class MainPlayerHealth : Component
         attack = true;
     }
 
-    // The own hit point goes first; the squad health count follows only when the object named "Player" exists.
-    private void LoseHitPoint()
+    /// <inheritdoc/>
+    void ISquadCasualty.Die()
     {
-        health--;
-        var commander = World.Find(ObjectNames.Player)?.GetComponent<MainPlayer>();
-        if (commander != null) commander.health--;
-        _fx?.Hit();
-    }
-
-    private void Die()
-    {
+        // The body goes first, then the blood appears where the commander stood.
         Destroy(body);
         if (blood != null) Spawn(blood, Transform.Position, Transform.Rotation);
     }

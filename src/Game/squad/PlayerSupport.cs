@@ -9,7 +9,7 @@ namespace ThumbArcade.Game.squad;
 /// A squad member: takes its hit points from the "Health" level, shoots the closest enemy within 12 (fast while it
 /// runs to its slot, slowly while it stands on it), and takes damage, coins and death like the commander.
 /// </summary>
-public class PlayerSupport : Component
+public class PlayerSupport : Component, ISquadCasualty
 {
     private const float EngageRange = 12f;
     private const float NoEnemyDistance = 20f;
@@ -90,49 +90,12 @@ public class PlayerSupport : Component
     }
 
     /// <summary>The closest object tagged "Enemy" (the earlier of equals), or null; refreshes <see cref="gos"/>.</summary>
-    public SceneObject? FindClosestEnemy()
-    {
-        gos = World.FindAllWithTag(Tags.Enemy);
-        return ClosestSearch.Closest(gos, Transform.Position);
-    }
+    public SceneObject? FindClosestEnemy() =>
+        ClosestSearch.ClosestTagged(World, Tags.Enemy, Transform.Position, out gos);
 
     /// <inheritdoc/>
-    protected override void OnTriggerEntry(Collider other)
-    {
-        var otherObject = other.SceneObject;
-        var manager = World.FindWithTag(Tags.GameManager)?.GetComponent<Gamemanager>();
-        var shielded = manager != null && manager.guard;
-        if (!shielded)
-        {
-            if (other.Tag == Tags.BulletEnemy)
-            {
-                if (health > 0)
-                {
-                    LoseHitPoint();
-                    if (health == 0) Die();
-                }
-                else Die();
-                Destroy(otherObject);
-            }
-            else if (other.Tag == Tags.EnemyHand && attack)
-            {
-                if (health > 0)
-                {
-                    LoseHitPoint();
-                    if (health == 0) Die();
-                }
-                else Die();
-                attack = false;
-                StartRoutine(Attack());
-            }
-        }
-        if (other.Tag == Tags.Coin)
-        {
-            if (manager != null) manager.coins++;
-            Destroy(otherObject);
-            _fx?.Coin();
-        }
-    }
+    protected override void OnTriggerEntry(Collider other) =>
+        SquadDamage.OnContact(this, other, ref health, ref attack, _fx);
 
     /// <summary>The melee re-arm: one second of game time after a melee hit, hands hurt again.</summary>
     public IEnumerator Attack()
@@ -141,28 +104,13 @@ public class PlayerSupport : Component
         attack = true;
     }
 
-    // The own hit point goes first; the squad health count follows only when the object named "Player" exists.
-    private void LoseHitPoint()
+    /// <inheritdoc/>
+    void ISquadCasualty.Die()
     {
-        health--;
-        var commander = World.Find(ObjectNames.Player)?.GetComponent<MainPlayer>();
-        if (commander != null) commander.health--;
-        _fx?.Hit();
-    }
-
-    private void Die()
-    {
+        // The blood appears first, then the member's own object goes.
         if (blood != null) Spawn(blood, Transform.Position, Transform.Rotation);
         Destroy(SceneObject);
     }
 
-    private void SetPose(bool run, bool idle, bool shoot)
-    {
-        var a = animator;
-        if (a == null) return;
-        a.SetBool(AnimParams.Run, run);
-        a.SetBool(AnimParams.Idle, idle);
-        a.SetBool(AnimParams.Shoot, shoot);
-        a.SetBool(AnimParams.Hit, false);
-    }
+    private void SetPose(bool run, bool idle, bool shoot) => SquadPose.Set(animator, run, idle, shoot);
 }

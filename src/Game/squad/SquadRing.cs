@@ -1,10 +1,11 @@
 using System.Numerics;
+using ThumbArcade.Engine;
 
 namespace ThumbArcade.Game.squad;
 
 /// <summary>
 /// The ring geometry shared by the squad formation and the enemy rings: (1, 0, 1) turned in equal steps about the
-/// vertical axis, scaled by a distance and placed around a centre.
+/// vertical axis, scaled by a distance and placed around a centre. Also how an enemy joins a target's ring.
 /// </summary>
 internal static class SquadRing
 {
@@ -27,5 +28,17 @@ internal static class SquadRing
             var offset = Turn(new Vector3(1, 0, 1), angle);
             into.Add(startPosition + offset * distance);
         }
+    }
+
+    /// <summary>
+    /// Unless <paramref name="joined"/> is already set or there is no ring: <paramref name="index"/> becomes the ring's
+    /// current size, <paramref name="enemy"/> is appended to its enemies and <paramref name="joined"/> is set.
+    /// </summary>
+    public static void Join(EnemyList? ring, SceneObject enemy, ref int index, ref bool joined)
+    {
+        if (joined || ring == null) return;
+        index = ring.enemies.Count;
+        ring.enemies.Add(enemy);
+        joined = true;
     }
 }
