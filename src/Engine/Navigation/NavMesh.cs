@@ -327,50 +327,53 @@ public sealed class NavMesh
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
         for (var i = 1; i < n; i++)
         {
-            var l = _portalLeft[i];
-            var r = _portalRight[i];
-            // Tighten the funnel from the right.
-            if (NavGeometry.Cross2(apex, right, r) >= 0)
+            Vector3 corner;
+            int cornerIndex;
+            // Tighten the funnel from the right, then from the left (the mirror image: the turn tests change sign).
+            // A side that would cross the other makes the other side's point a corner of the path.
+            if (Crosses(RightSide, apex, ref right, ref rightIndex, left, _portalRight[i], i))
             {
-                if (SameXZ(apex, right) || NavGeometry.Cross2(apex, left, r) < 0)
-                {
-                    right = r;
-                    rightIndex = i;
-                }
-                else
-                {
-                    // The right side crossed the left: the left point is a corner of the path.
-                    AddCorner(corners, left);
-                    apex = left;
-                    apexIndex = leftIndex;
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
+                corner = left;
+                cornerIndex = leftIndex;
             }
-            // Tighten the funnel from the left.
-            if (NavGeometry.Cross2(apex, left, l) <= 0)
+            else if (Crosses(LeftSide, apex, ref left, ref leftIndex, right, _portalLeft[i], i))
             {
-                if (SameXZ(apex, left) || NavGeometry.Cross2(apex, right, l) > 0)
-                {
-                    left = l;
-                    leftIndex = i;
-                }
-                else
-                {
-                    AddCorner(corners, right);
-                    apex = right;
-                    apexIndex = rightIndex;
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
+                corner = right;
+                cornerIndex = rightIndex;
             }
+            else continue;
+            // The funnel starts again from the corner, with the portal after it.
+            AddCorner(corners, corner);
+            apex = corner;
+            apexIndex = cornerIndex;
+            right = left = apex;
+            rightIndex = leftIndex = apexIndex;
+            i = apexIndex;
         }
         AddCorner(corners, end);
         if (corners.Count == 1) corners.Add(end);
+    }
+
+    // The signs of the two funnel sides in the turn tests of Crosses.
+    private const float RightSide = 1f;
+    private const float LeftSide = -1f;
+
+    // Moves one side of the funnel towards portal point p (portal i). The turn tests are multiplied by the side's
+    // sign (exact in floating point), so the right side's tests serve the left with their inequalities mirrored.
+    // A point that widens the funnel leaves the side alone. A point that narrows it becomes the side's new point when
+    // the side still starts at the apex or the point stays inside the other side; otherwise the side would cross the
+    // other one: the side is left alone and the answer is true. The first test is written so that a turn that
+    // is not a number leaves the side alone.
+    private static bool Crosses(float sign, Vector3 apex, ref Vector3 side, ref int sideIndex, Vector3 other, Vector3 p, int i)
+    {
+        if (!(sign * NavGeometry.Cross2(apex, side, p) >= 0)) return false;
+        if (SameXZ(apex, side) || sign * NavGeometry.Cross2(apex, other, p) < 0)
+        {
+            side = p;
+            sideIndex = i;
+            return false;
+        }
+        return true;
     }
 
     private static void AddCorner(List<Vector3> corners, Vector3 p)
