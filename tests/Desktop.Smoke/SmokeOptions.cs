@@ -34,13 +34,13 @@ internal sealed class SmokeOptions
                 case "--audio-check": o.AudioCheck = true; break;
                 case "--borderless": o.BorderlessAt = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--resize":
-                {
-                    o.ResizeAt = int.Parse(Next(), CultureInfo.InvariantCulture);
-                    var size = Next().Split('x');
-                    o.ResizeWidth = int.Parse(size[0], CultureInfo.InvariantCulture);
-                    o.ResizeHeight = int.Parse(size[1], CultureInfo.InvariantCulture);
-                    break;
-                }
+                    {
+                        o.ResizeAt = int.Parse(Next(), CultureInfo.InvariantCulture);
+                        var size = Next().Split('x');
+                        o.ResizeWidth = int.Parse(size[0], CultureInfo.InvariantCulture);
+                        o.ResizeHeight = int.Parse(size[1], CultureInfo.InvariantCulture);
+                        break;
+                    }
                 default: throw new ArgumentException($"unknown argument {args[i]}");
             }
         }

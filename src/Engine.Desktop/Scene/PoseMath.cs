@@ -21,39 +21,39 @@ internal static class PoseMath
         switch (pose)
         {
             case PoseKind.Run:
-            {
-                var s = MathF.Sin(time * 11f);
-                return role switch
                 {
-                    LimbRole.LeftLeg => AboutX(38f * s),
-                    LimbRole.RightLeg => AboutX(-38f * s),
-                    LimbRole.LeftArm => AboutX(-34f * s),
-                    LimbRole.RightArm => AboutX(34f * s),
-                    _ => Quaternion.Identity,
-                };
-            }
+                    var s = MathF.Sin(time * 11f);
+                    return role switch
+                    {
+                        LimbRole.LeftLeg => AboutX(38f * s),
+                        LimbRole.RightLeg => AboutX(-38f * s),
+                        LimbRole.LeftArm => AboutX(-34f * s),
+                        LimbRole.RightArm => AboutX(34f * s),
+                        _ => Quaternion.Identity,
+                    };
+                }
             case PoseKind.Shoot:
-            {
-                // Right arm levelled ahead with a small recoil kick; left arm half raised to steady it.
-                var kick = 7f * MathF.Max(0f, MathF.Sin(time * 24f));
-                return role switch
                 {
-                    LimbRole.RightArm => AboutX(-88f + kick),
-                    LimbRole.LeftArm => AboutX(-50f),
-                    _ => Quaternion.Identity,
-                };
-            }
+                    // Right arm levelled ahead with a small recoil kick; left arm half raised to steady it.
+                    var kick = 7f * MathF.Max(0f, MathF.Sin(time * 24f));
+                    return role switch
+                    {
+                        LimbRole.RightArm => AboutX(-88f + kick),
+                        LimbRole.LeftArm => AboutX(-50f),
+                        _ => Quaternion.Identity,
+                    };
+                }
             case PoseKind.Attack:
-            {
-                if (role == LimbRole.LeftArm) return AboutX(-30f);
-                if (role != LimbRole.RightArm) return Quaternion.Identity;
-                // A strike: wind up overhead, then chop down ahead, over and over.
-                var phase = time * 2.6f - MathF.Floor(time * 2.6f);
-                var angle = phase < 0.35f
-                    ? Lerp(-30f, -165f, phase / 0.35f)
-                    : Lerp(-165f, -30f, (phase - 0.35f) / 0.65f);
-                return AboutX(angle);
-            }
+                {
+                    if (role == LimbRole.LeftArm) return AboutX(-30f);
+                    if (role != LimbRole.RightArm) return Quaternion.Identity;
+                    // A strike: wind up overhead, then chop down ahead, over and over.
+                    var phase = time * 2.6f - MathF.Floor(time * 2.6f);
+                    var angle = phase < 0.35f
+                        ? Lerp(-30f, -165f, phase / 0.35f)
+                        : Lerp(-165f, -30f, (phase - 0.35f) / 0.65f);
+                    return AboutX(angle);
+                }
             case PoseKind.Hit:
                 return role switch
                 {
@@ -72,15 +72,15 @@ internal static class PoseMath
                     _ => Quaternion.Identity,
                 };
             case PoseKind.Finish:
-            {
-                var wave = 12f * MathF.Sin(time * 9f);
-                return role switch
                 {
-                    LimbRole.LeftArm => AboutZ(-152f + wave),
-                    LimbRole.RightArm => AboutZ(152f - wave),
-                    _ => Quaternion.Identity,
-                };
-            }
+                    var wave = 12f * MathF.Sin(time * 9f);
+                    return role switch
+                    {
+                        LimbRole.LeftArm => AboutZ(-152f + wave),
+                        LimbRole.RightArm => AboutZ(152f - wave),
+                        _ => Quaternion.Identity,
+                    };
+                }
             default:
                 return Quaternion.Identity;
         }
@@ -92,14 +92,14 @@ internal static class PoseMath
         switch (pose)
         {
             case PoseKind.Dead:
-            {
-                // Falls onto its back over a short moment and stays there; lifted by half the trunk's depth.
-                var t = Math.Clamp(sinceChange / 0.4f, 0f, 1f);
-                t = 1f - (1f - t) * (1f - t);
-                tilt = AboutX(-90f * t);
-                lift = new Vector3(0, 0.16f * t, 0);
-                return;
-            }
+                {
+                    // Falls onto its back over a short moment and stays there; lifted by half the trunk's depth.
+                    var t = Math.Clamp(sinceChange / 0.4f, 0f, 1f);
+                    t = 1f - (1f - t) * (1f - t);
+                    tilt = AboutX(-90f * t);
+                    lift = new Vector3(0, 0.16f * t, 0);
+                    return;
+                }
             case PoseKind.Hit:
                 tilt = AboutX(-12f);
                 lift = Vector3.Zero;

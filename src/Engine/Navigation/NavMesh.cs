@@ -240,7 +240,7 @@ public sealed class NavMesh
         var last = reached ? goal : nearest;
         if (!reached) reachedEnd = NavGeometry.ClosestPointOnPolygon(_polygons[last], goalPoint, _info[last].Height);
         // Walk the parents back to the start, then put the corridor in walking order.
-        for (var p = last; ; )
+        for (var p = last; ;)
         {
             corridor.Add(p);
             var lk = _parentLink[p];

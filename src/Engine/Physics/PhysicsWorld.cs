@@ -262,28 +262,28 @@ public sealed class PhysicsWorld
             case SphereCollider sa:
                 return OverlapsSphere(b, sa.WorldCenter, sa.WorldRadius);
             case CapsuleCollider ca:
-            {
-                var (p, q, r) = ca.WorldSegment();
-                if (b is SphereCollider sb) return SegmentPointDistanceSq(p, q, sb.WorldCenter) <= Sq(r + sb.WorldRadius);
-                if (b is CapsuleCollider cb)
                 {
-                    var (p2, q2, r2) = cb.WorldSegment();
-                    return SegmentSegmentDistanceSq(p, q, p2, q2) <= Sq(r + r2);
+                    var (p, q, r) = ca.WorldSegment();
+                    if (b is SphereCollider sb) return SegmentPointDistanceSq(p, q, sb.WorldCenter) <= Sq(r + sb.WorldRadius);
+                    if (b is CapsuleCollider cb)
+                    {
+                        var (p2, q2, r2) = cb.WorldSegment();
+                        return SegmentSegmentDistanceSq(p, q, p2, q2) <= Sq(r + r2);
+                    }
+                    var bb = (BoxCollider)b;
+                    return BoxSegment(bb, p, q, r);
                 }
-                var bb = (BoxCollider)b;
-                return BoxSegment(bb, p, q, r);
-            }
             default:
-            {
-                var ba = (BoxCollider)a;
-                if (b is SphereCollider sb) return BoxSphere(ba, sb.WorldCenter, sb.WorldRadius);
-                if (b is CapsuleCollider cb)
                 {
-                    var (p, q, r) = cb.WorldSegment();
-                    return BoxSegment(ba, p, q, r);
+                    var ba = (BoxCollider)a;
+                    if (b is SphereCollider sb) return BoxSphere(ba, sb.WorldCenter, sb.WorldRadius);
+                    if (b is CapsuleCollider cb)
+                    {
+                        var (p, q, r) = cb.WorldSegment();
+                        return BoxSegment(ba, p, q, r);
+                    }
+                    return BoxBox(ba, (BoxCollider)b);
                 }
-                return BoxBox(ba, (BoxCollider)b);
-            }
         }
     }
 

@@ -198,33 +198,33 @@ public class AdControl : Component, IRewardedVideoListener
         switch (World.Prefs.GetInt(PrefKeys.VideoAd, RewardSelector.SkipLevel))
         {
             case RewardSelector.DoubleCoins:
-            {
-                var manager = FindBattleManager();
-                if (manager == null) return;
-                World.Prefs.SetInt(PrefKeys.Coin, World.Prefs.GetInt(PrefKeys.Coin, 0) + 2 * manager.coins);
-                break;
-            }
+                {
+                    var manager = FindBattleManager();
+                    if (manager == null) return;
+                    World.Prefs.SetInt(PrefKeys.Coin, World.Prefs.GetInt(PrefKeys.Coin, 0) + 2 * manager.coins);
+                    break;
+                }
             case RewardSelector.FifteenCoins:
                 World.Prefs.SetInt(PrefKeys.Coin, World.Prefs.GetInt(PrefKeys.Coin, 0) + 15);
                 break;
             case RewardSelector.Shield:
-            {
-                var manager = FindBattleManager();
-                if (manager == null) return;
-                manager.startTimer = true;
-                manager.counterFloat = 15.0f;
-                manager.guardMethod = true;
-                break;
-            }
+                {
+                    var manager = FindBattleManager();
+                    if (manager == null) return;
+                    manager.startTimer = true;
+                    manager.counterFloat = 15.0f;
+                    manager.guardMethod = true;
+                    break;
+                }
             case RewardSelector.DoubleRecruits:
-            {
-                var manager = FindBattleManager();
-                if (manager == null) return;
-                manager.startTimer = true;
-                manager.counterFloat = 15.0f;
-                manager.doubleCharacter = true;
-                break;
-            }
+                {
+                    var manager = FindBattleManager();
+                    if (manager == null) return;
+                    manager.startTimer = true;
+                    manager.counterFloat = 15.0f;
+                    manager.doubleCharacter = true;
+                    break;
+                }
         }
     }
 

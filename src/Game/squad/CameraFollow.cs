@@ -1,6 +1,6 @@
+using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using System.Numerics;
 
 namespace ThumbArcade.Game.squad;
 
