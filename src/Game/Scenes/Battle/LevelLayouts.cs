@@ -6,7 +6,10 @@ namespace ThumbArcade.Game.Scenes.Battle;
 /// The battle's hand-made levels, in order (entry 0 is level 1), for designers to edit. The commander starts at the
 /// origin and pushing the stick up walks towards −z; enemies stand idle until a soldier of the squad comes within 15,
 /// so each layout opens with a moment to recruit. Health above 1 makes a tough enemy; a speed of 0 takes the
-/// layout's enemy speed.
+/// layout's enemy speed. The commander walks at 7: enemies at that speed or faster cannot be outrun.
+/// Difficulty rises: levels 1 to 4 teach and are won by walking at the enemies; from level 5 standing still or
+/// fighting without recruits loses (packs of runners, gunners, tough enemies); from level 10 packs of fast brutes
+/// that wake together beat a squad without upgrades.
 /// </summary>
 public static class LevelLayouts
 {
@@ -26,94 +29,100 @@ public static class LevelLayouts
         new LevelLayout
         {
             Title = "Gather the squad",
-            HalfWidth = 8, Ahead = 32, EnemySpeed = 1.8f,
+            HalfWidth = 8, Ahead = 32, EnemySpeed = 2.2f,
             Units =
             [
                 N(-4, -3), N(4, -3), N(-2, -8), N(2, -8), N(0, -12),
-                M(-5, -21), M(0, -21), M(5, -21), M(-3, -25), M(3, -25), M(0, -28),
+                M(-5, -21), M(0, -21), M(5, -21), M(-3, -25), M(3, -25), M(0, -28), M(-5, -29), M(5, -29),
             ],
         },
         new LevelLayout
         {
             Title = "Incoming fire",
-            HalfWidth = 9, Ahead = 34, EnemySpeed = 2f,
+            HalfWidth = 9, Ahead = 34, EnemySpeed = 3f,
             Units =
             [
                 N(-5, -4), N(5, -4), N(0, -8), N(-6, -12), N(6, -12),
-                M(-4, -21), M(4, -21), M(0, -23), M(-6, -26), M(6, -26),
-                G(-3, -30), G(3, -30),
+                M(-4, -21), M(4, -21), M(0, -23), M(-6, -26), M(6, -26), M(0, -28),
+                G(-3, -30, 2), G(3, -30, 2),
             ],
         },
         new LevelLayout
         {
             Title = "Thick skulls",
-            HalfWidth = 9, Ahead = 36, EnemySpeed = 2.1f,
+            HalfWidth = 9, Ahead = 36, EnemySpeed = 3.5f,
             Units =
             [
                 N(-5, -4), N(5, -4), N(-2, -9), N(2, -9), N(0, -13),
-                M(-5, -21), M(5, -21), M(-2, -24, 2), M(2, -24, 2), M(-6, -28), M(6, -28),
-                G(-3, -32), G(3, -32),
+                M(-5, -21, 2), M(5, -21, 2), M(-2, -24, 3), M(2, -24, 3), M(-6, -28, 2), M(6, -28, 2), M(0, -30, 3),
+                G(-3, -32, 2), G(3, -32, 2),
             ],
         },
         new LevelLayout
         {
             Title = "Crates",
-            HalfWidth = 10, Ahead = 36, EnemySpeed = 2.1f,
+            HalfWidth = 10, Ahead = 36, EnemySpeed = 4.5f,
             Obstacles = [B(-4.5f, -13, 3, 2), B(4.5f, -17, 3, 2), B(0, -26, 4, 1.5f)],
             Units =
             [
                 N(-6, -4), N(6, -4), N(0, -9), N(-8, -14), N(8, -11), N(0, -16),
-                M(-6, -22), M(6, -22), M(-2, -23, 2), M(2, -23, 2), M(-7, -29), M(7, -29), M(0, -31, 2),
-                G(-4, -32, 2), G(4, -32, 2),
+                M(-6, -22, 2), M(6, -22, 2), M(-2, -23, 3), M(2, -23, 3), M(-7, -29, 2), M(7, -29, 2), M(0, -31, 3),
+                G(-4, -32, 3), G(4, -32, 3),
             ],
         },
         new LevelLayout
         {
             Title = "Crossfire",
-            HalfWidth = 11, Ahead = 38, EnemySpeed = 2.2f,
+            HalfWidth = 11, Ahead = 38, EnemySpeed = 5f,
             Obstacles = [B(-5, -10, 1.5f, 1.5f), B(5, -10, 1.5f, 1.5f)],
             Units =
             [
                 N(-3, -4), N(3, -4), N(-7, -6), N(7, -6), N(0, -10), N(0, -15),
-                G(-9, -18, 2), G(9, -18, 2), G(-9, -26, 2), G(9, -26, 2), G(0, -34, 3),
-                M(-3, -24, 2), M(3, -24, 2), M(-5, -30), M(5, -30), M(0, -28, 2),
+                G(-9, -18, 3, 4), G(9, -18, 3, 4), G(-9, -26, 3, 4), G(9, -26, 3, 4), G(0, -34, 4),
+                M(-3, -24, 3), M(3, -24, 3), M(-5, -30, 2), M(5, -30, 2), M(0, -28, 3),
+                // A pack of runners, faster than the commander: a lone commander cannot outrun them.
+                M(-2.4f, -20, 2, 8.5f), M(-0.8f, -20, 2, 8.5f), M(0.8f, -20, 2, 8.5f), M(2.4f, -20, 2, 8.5f),
             ],
         },
         new LevelLayout
         {
             Title = "Brutes",
-            HalfWidth = 10, Ahead = 40, EnemySpeed = 2.2f,
+            HalfWidth = 10, Ahead = 40, EnemySpeed = 5.5f,
             Obstacles = [B(-6, -16, 2, 4), B(6, -16, 2, 4)],
             Units =
             [
                 N(-4, -3), N(4, -3), N(-7, -8), N(7, -8), N(-2, -10), N(2, -10), N(0, -14),
-                M(0, -24, 5, 1.8f), M(-4, -27, 5, 1.8f), M(4, -27, 5, 1.8f),
-                M(-7, -23, 2), M(7, -23, 2), M(-2, -30, 2), M(2, -30, 2), M(-6, -33), M(6, -33),
-                G(-3, -36, 2), G(3, -36, 2),
+                M(0, -24, 8, 3f), M(-4, -27, 8, 3f), M(4, -27, 8, 3f),
+                M(-7, -23, 2), M(7, -23, 2), M(-2, -30, 2), M(2, -30, 2), M(-6, -33, 2), M(6, -33, 2),
+                // Runners in front of the brutes.
+                M(-2.4f, -20.5f, 2, 8f), M(-0.8f, -20.5f, 2, 8f), M(0.8f, -20.5f, 2, 8f), M(2.4f, -20.5f, 2, 8f),
+                G(-3, -36, 3), G(3, -36, 3),
             ],
         },
         new LevelLayout
         {
             Title = "The wall",
-            HalfWidth = 10, Ahead = 40, EnemySpeed = 2.3f,
+            HalfWidth = 10, Ahead = 40, EnemySpeed = 6f,
             Obstacles = [B(-6.5f, -19, 5, 1), B(0, -19, 4, 1), B(6.5f, -19, 5, 1)],
             Units =
             [
                 N(-5, -4), N(5, -4), N(-8, -9), N(8, -9), N(-2, -11), N(2, -11), N(0, -15),
-                M(-3, -24, 2), M(3, -24, 2), M(-7, -25, 2), M(7, -25, 2), M(0, -27, 3), M(-5, -31), M(5, -31), M(0, -34, 2),
-                G(-6, -22, 3), G(6, -22, 3), G(-2, -36, 2), G(2, -36, 2),
+                M(-3, -24, 3), M(3, -24, 3), M(-7, -25, 3), M(7, -25, 3), M(0, -27, 4), M(-5, -31, 2), M(5, -31, 2), M(0, -34, 3),
+                G(-6, -22, 4), G(6, -22, 4), G(-2, -36, 3), G(2, -36, 3),
+                // Runners waiting behind the gap in the wall.
+                M(-2.4f, -23, 2, 8.5f), M(-0.8f, -23, 2, 8.5f), M(0.8f, -23, 2, 8.5f), M(2.4f, -23, 2, 8.5f),
             ],
         },
         new LevelLayout
         {
             Title = "Swarm",
-            HalfWidth = 11, Ahead = 42, EnemySpeed = 3f,
+            HalfWidth = 11, Ahead = 42, EnemySpeed = 7f,
             Units =
             [
                 N(-6, -3), N(6, -3), N(-3, -6), N(3, -6), N(-8, -10), N(8, -10), N(0, -10), N(-4, -14), N(4, -14),
                 M(-8, -22), M(-4, -22), M(0, -22), M(4, -22), M(8, -22),
                 M(-6, -26), M(-2, -26), M(2, -26), M(6, -26),
-                M(-8, -30), M(-4, -30), M(0, -30), M(4, -30), M(8, -30),
+                M(-8, -30, 2), M(-4, -30, 2), M(0, -30, 2), M(4, -30, 2), M(8, -30, 2),
                 M(-6, -34, 2), M(-2, -34, 2), M(2, -34, 2), M(6, -34, 2),
                 M(-4, -37, 3), M(0, -37, 3), M(4, -37, 3),
             ],
@@ -121,38 +130,50 @@ public static class LevelLayouts
         new LevelLayout
         {
             Title = "Fortress",
-            HalfWidth = 12, Ahead = 42, EnemySpeed = 2.3f,
+            HalfWidth = 12, Ahead = 42, EnemySpeed = 7f,
             Obstacles = [B(-5, -28, 1, 8), B(5, -28, 1, 8), B(0, -32.5f, 11, 1), B(-8, -14, 2, 2), B(8, -14, 2, 2)],
             Units =
             [
                 N(-5, -4), N(5, -4), N(-9, -8), N(9, -8), N(0, -8), N(-3, -13), N(3, -13), N(0, -17),
-                G(-2.5f, -30, 3), G(2.5f, -30, 3), G(0, -27, 3), G(-2.5f, -25, 2), G(2.5f, -25, 2),
-                M(-9, -22, 2), M(9, -22, 2), M(-8, -28, 2), M(8, -28, 2), M(-9, -36, 3), M(9, -36, 3), M(-3, -38, 2), M(3, -38, 2),
+                G(-2.5f, -30, 5), G(2.5f, -30, 5), G(0, -27, 5), G(-2.5f, -25, 4), G(2.5f, -25, 4),
+                M(-9, -22, 3), M(9, -22, 3), M(-8, -28, 3), M(8, -28, 3), M(-9, -36, 4), M(9, -36, 4), M(-3, -38, 3), M(3, -38, 3),
+                // A pack of brutes at the gate that wakes as one: the squad needs upgrades to stop it.
+                M(-2.4f, -20, 7, 9.5f), M(-0.8f, -20, 7, 9.5f), M(0.8f, -20, 7, 9.5f), M(2.4f, -20, 7, 9.5f),
+                M(-2.4f, -21.6f, 7, 9.5f), M(-0.8f, -21.6f, 7, 9.5f), M(0.8f, -21.6f, 7, 9.5f), M(2.4f, -21.6f, 7, 9.5f),
             ],
         },
         new LevelLayout
         {
             Title = "Gauntlet",
-            HalfWidth = 9, Ahead = 58, EnemySpeed = 2.4f,
+            HalfWidth = 9, Ahead = 58, EnemySpeed = 7.5f,
             Obstacles = [B(-4, -14, 1.5f, 1.5f), B(4, -20, 1.5f, 1.5f), B(-4, -28, 1.5f, 1.5f), B(4, -36, 1.5f, 1.5f), B(-4, -44, 1.5f, 1.5f), B(4, -50, 1.5f, 1.5f)],
             Units =
             [
                 N(-2, -4), N(2, -4), N(0, -8), N(6, -12), N(-6, -18), N(0, -24), N(6, -30), N(-6, -34), N(0, -40), N(6, -46),
-                M(-5, -20, 2), M(5, -24, 2), M(0, -30, 3), M(-6, -36, 2), M(6, -40, 2), M(0, -44, 3), M(-5, -50, 2), M(5, -52, 2), M(0, -55, 5),
-                G(-7, -26, 2), G(7, -32, 2), G(-7, -42, 3), G(7, -48, 3), G(-3, -56, 3), G(3, -56, 3),
+                // Two packs of brutes, at the entrance and halfway down.
+                M(-2.4f, -20, 8, 9.5f), M(-0.8f, -20, 8, 9.5f), M(0.8f, -20, 8, 9.5f), M(2.4f, -20, 8, 9.5f),
+                M(-2.4f, -21.6f, 8, 9.5f), M(-0.8f, -21.6f, 8, 9.5f), M(0.8f, -21.6f, 8, 9.5f), M(2.4f, -21.6f, 8, 9.5f),
+                M(5, -24, 3), M(0, -30, 4), M(-6, -36, 3), M(6, -40, 3), M(-5, -50, 3), M(5, -52, 3), M(0, -55, 8),
+                M(-2.4f, -42, 8, 9.5f), M(-0.8f, -42, 8, 9.5f), M(0.8f, -42, 8, 9.5f), M(2.4f, -42, 8, 9.5f),
+                M(-2.4f, -43.6f, 8, 9.5f), M(-0.8f, -43.6f, 8, 9.5f), M(0.8f, -43.6f, 8, 9.5f), M(2.4f, -43.6f, 8, 9.5f),
+                G(-7, -26, 3), G(7, -32, 3), G(-7, -42, 4), G(7, -48, 4), G(-3, -56, 4), G(3, -56, 4),
             ],
         },
         new LevelLayout
         {
             Title = "Last stand",
-            HalfWidth = 12, Ahead = 46, EnemySpeed = 2.5f,
-            Obstacles = [B(-7, -15, 3, 1.5f), B(7, -15, 3, 1.5f), B(-3.5f, -30, 2, 2), B(3.5f, -30, 2, 2)],
+            HalfWidth = 9, Ahead = 46, EnemySpeed = 8f,
+            Obstacles = [B(-5, -15, 3, 1.5f), B(5, -15, 3, 1.5f)],
             Units =
             [
-                N(-6, -3), N(6, -3), N(-3, -6), N(3, -6), N(-9, -8), N(9, -8), N(0, -9), N(-5, -11), N(5, -11), N(-10, -13), N(10, -13), N(0, -14),
-                M(-9, -22, 2), M(-5, -22, 2), M(5, -22, 2), M(9, -22, 2), M(0, -24, 6, 2f), M(-7, -27, 6, 2f), M(7, -27, 6, 2f), M(0, -34, 6, 2f),
-                M(-10, -34, 3), M(10, -34, 3), M(-5, -38, 3), M(5, -38, 3),
-                G(-8, -32, 3), G(8, -32, 3), G(-2, -38, 3), G(2, -38, 3), G(-6, -42, 3), G(6, -42, 3), G(-10, -44, 2), G(10, -44, 2),
+                N(-4, -3), N(4, -3), N(-2, -7), N(2, -7), N(-6, -10), N(6, -10),
+                // Twelve brutes that wake as one and outrun the commander.
+                M(-2.4f, -24, 8, 10f), M(-0.8f, -24, 8, 10f), M(0.8f, -24, 8, 10f), M(2.4f, -24, 8, 10f),
+                M(-2.4f, -25.6f, 8, 10f), M(-0.8f, -25.6f, 8, 10f), M(0.8f, -25.6f, 8, 10f), M(2.4f, -25.6f, 8, 10f),
+                M(-2.4f, -27.2f, 8, 10f), M(-0.8f, -27.2f, 8, 10f), M(0.8f, -27.2f, 8, 10f), M(2.4f, -27.2f, 8, 10f),
+                M(-3, -32, 10, 4f), M(3, -32, 10, 4f), M(0, -35, 10, 4f),
+                M(-6, -36, 4), M(6, -36, 4), M(-3, -39, 4), M(3, -39, 4),
+                G(-7, -42, 4, 6f), G(7, -42, 4, 6f), G(-3, -43, 4, 6f), G(3, -43, 4, 6f),
             ],
         },
     ];

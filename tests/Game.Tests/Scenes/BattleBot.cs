@@ -1,0 +1,141 @@
+using System.Numerics;
+using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.Scenes.Battle;
+using ThumbArcade.Game.squad;
+
+namespace ThumbArcade.Game.Tests.Scenes;
+
+/// <summary>
+/// A scripted player for the battle that steers only through the joystick, as a player's thumb would. The kiting
+/// player walks the floor's paths to the nearest neutral soldier, then to the nearest enemy, always picking among 24
+/// directions the one that keeps <see cref="Keep"/> from every enemy and holds the nearest at <see cref="Engage"/>
+/// (within the squad's range of 12), so it never stands still; the naive player walks straight at recruits and
+/// enemies and stops to shoot.
+/// </summary>
+internal sealed class BattleBot
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly List<Vector3> _recruits = new();
+    private readonly List<Vector3> _avoid = new();
+    private readonly List<Vector3> _corners = new();
+
+    /// <summary>Distance kept from every enemy.</summary>
+    public float Keep { get; init; } = 9f;
+
+    /// <summary>Distance held from the nearest enemy once no recruit is left.</summary>
+    public float Engage { get; init; } = 10.5f;
+
+    /// <summary>Walks straight at recruits, then at the nearest enemy, and stands to shoot once one is within 7.</summary>
+    public bool Naive { get; init; }
+
+    /// <summary>Keeps clear of neutral soldiers: fights with the squad it starts with.</summary>
+    public bool AvoidRecruits { get; init; }
+
+    /// <summary>Plays one battle of <paramref name="level"/> with the given upgrade levels; true when it is won.</summary>
+    public bool Wins(int level, int squad = 1, int health = 1, float seconds = 150f)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PrefKeys.Level, level);
+        prefs.SetInt(PrefKeys.Squad, squad);
+        prefs.SetInt(PrefKeys.Health, health);
+        var world = new World(prefs, seed: 1);
+        world.RegisterScene(new BattleScene());
+        world.LoadSceneNow(SceneIndex.Battle);
+        world.Step(Dt);
+        var manager = world.FindFirstOfType<Gamemanager>()!;
+        var formation = world.FindFirstOfType<PlayerController>()!;
+        for (var t = 0f; t < seconds && !manager.gameOver && !manager.gameCompleted; t += Dt)
+        {
+            var commander = formation.player;
+            if (commander != null && commander.IsAlive) world.Input.ScriptedJoystick = Steer(world, commander.Transform.Position);
+            world.Step(Dt);
+        }
+        return manager.gameCompleted && !manager.gameOver;
+    }
+
+    private Vector2 Steer(World world, Vector3 p)
+    {
+        var enemies = world.FindAllWithTag(Tags.Enemy);
+        _recruits.Clear();
+        _avoid.Clear();
+        foreach (var c in world.AllComponents)
+        {
+            if (c is not NeutralPlayer n || !n.IsAlive || !n.SceneObject.ActiveInHierarchy || n.notAssigned) continue;
+            (AvoidRecruits ? _avoid : _recruits).Add(n.Transform.Position);
+        }
+
+        var nearest = float.MaxValue;
+        var nearestAt = p;
+        foreach (var e in enemies)
+        {
+            var d = Flat(e.Transform.Position - p).Length();
+            if (d < nearest) (nearest, nearestAt) = (d, e.Transform.Position);
+        }
+
+        if (Naive)
+        {
+            if (_recruits.Count > 0) return Toward(Closest(_recruits, p) - p);
+            return nearest < 7f ? Vector2.Zero : Toward(nearestAt - p);
+        }
+
+        // The next corner of the walkable path to the goal, so obstacles are walked around.
+        var goal = _recruits.Count > 0 ? Closest(_recruits, p) : nearestAt;
+        var waypoint = goal;
+        var farGoal = false;
+        var mesh = world.Navigation.Mesh;
+        if (mesh != null && mesh.FindPath(p, goal, _corners) && _corners.Count > 1)
+        {
+            foreach (var corner in _corners)
+                if (Flat(corner - p).Length() > 0.6f)
+                {
+                    waypoint = corner;
+                    break;
+                }
+            farGoal = _corners.Count > 2;
+        }
+
+        var best = Vector3.Zero;
+        var bestScore = float.MaxValue;
+        for (var k = 0; k < 24; k++)
+        {
+            var a = k * MathF.PI * 2 / 24;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var q = p + dir * 1.2f;
+            if (mesh != null && mesh.PolygonAt(q) < 0) continue;
+            var score = mesh == null || mesh.PolygonAt(p + dir * 2.4f) >= 0 ? 0f : 4f;
+            foreach (var e in enemies)
+            {
+                var d = Flat(e.Transform.Position - q).Length();
+                if (d < Keep) score += (Keep - d) * (Keep - d) * 3f;
+            }
+            foreach (var n in _avoid)
+                if (Flat(n - q).Length() < 1.4f) score += 400f;
+            if (_recruits.Count > 0) score += Flat(waypoint - q).Length() * 2f;
+            else if (enemies.Length > 0)
+                score += farGoal ? Flat(waypoint - q).Length() * 1.5f : MathF.Abs(Flat(nearestAt - q).Length() - Engage) * 1.5f;
+            if (score < bestScore) (bestScore, best) = (score, dir);
+        }
+        return Toward(best);
+    }
+
+    // The joystick moves the commander along (−h, 0, −v).
+    private static Vector2 Toward(Vector3 direction)
+    {
+        direction = Flat(direction);
+        if (direction.LengthSquared() < 1e-4f) return Vector2.Zero;
+        direction = Vector3.Normalize(direction);
+        return new Vector2(-direction.X, -direction.Z);
+    }
+
+    private static Vector3 Closest(List<Vector3> points, Vector3 p)
+    {
+        var best = points[0];
+        foreach (var v in points)
+            if ((v - p).LengthSquared() < (best - p).LengthSquared()) best = v;
+        return best;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

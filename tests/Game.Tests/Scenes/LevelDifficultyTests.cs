@@ -1,0 +1,49 @@
+namespace ThumbArcade.Game.Tests.Scenes;
+
+/// <summary>
+/// The hand-made levels played by scripted players through the joystick: the first levels are won by simply walking
+/// at the enemies, the middle ones need recruits and movement, the last ones need upgrades. Each kiting player is
+/// tried with several distances, so no single lucky or unlucky path decides. Each battle is a world of its own, so
+/// the tries run side by side.
+/// </summary>
+public sealed class LevelDifficultyTests
+{
+    // Distance kept from every enemy, and distance held from the nearest one.
+    private static readonly (float Keep, float Engage)[] Kiters = [(6f, 8.5f), (7f, 9.5f), (8f, 10f), (9f, 10.5f), (10f, 11f), (11f, 11.5f)];
+
+    private static int KitersWinning(int level, int squad, int health)
+    {
+        var wins = 0;
+        Parallel.ForEach(Kiters, k =>
+        {
+            if (new BattleBot { Keep = k.Keep, Engage = k.Engage }.Wins(level, squad, health)) Interlocked.Increment(ref wins);
+        });
+        return wins;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void FirstLevelsAreWonWithoutUpgradesByWalkingAtTheEnemies(int level) =>
+        Assert.True(new BattleBot { Naive = true }.Wins(level));
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void MiddleLevelsAreLostStandingOrWithoutRecruitsAndWonByRecruitingOnTheMove(int level)
+    {
+        Assert.False(new BattleBot { Naive = true }.Wins(level), "standing to shoot");
+        Assert.False(new BattleBot { AvoidRecruits = true, Keep = 7f, Engage = 9.5f }.Wins(level), "without recruits");
+        Assert.Equal(Kiters.Length, KitersWinning(level, squad: 1, health: 1));
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(12)]
+    public void LastLevelsBeatASquadWithoutUpgradesAndFallToAnUpgradedOne(int level)
+    {
+        Assert.InRange(KitersWinning(level, squad: 1, health: 1), 0, 2);
+        Assert.InRange(KitersWinning(level, squad: 3, health: 3), Kiters.Length - 1, Kiters.Length);
+    }
+}
