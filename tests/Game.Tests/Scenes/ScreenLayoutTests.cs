@@ -2,14 +2,17 @@ using System.Numerics;
 using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.Scenes.Common;
 using ThumbArcade.Game.Tests.Scenario;
+using ThumbArcade.Services.Ads;
 
 namespace ThumbArcade.Game.Tests.Scenes;
 
 /// <summary>
 /// Every screen of every scene, on a phone-shaped canvas (1080×1920) and on a square window's (1080×1080): nothing
-/// lies off the screen or outside the panel or button it belongs to, and no two things of the same screen layer cover
-/// each other (a popup covering the screen under it is meant to; so are the stacked state layers of one control).
+/// lies off the screen or outside the panel or button it belongs to, no two things of the same screen layer cover
+/// each other (a popup covering the screen under it is meant to; so are the stacked state layers of one control), and
+/// no button or switch hides under the ad banner along the bottom edge.
 /// </summary>
 [Collection(RealGameCollection.Name)]
 public sealed class ScreenLayoutTests
@@ -64,6 +67,8 @@ public sealed class ScreenLayoutTests
             for (var i = 0; i < 3; i++) world.Step(1 / 60f);
             foreach (var path in show) world.FindIncludingInactive(path)!.SetActive(true);
             world.Step(1 / 60f);
+            // The bottom banner as the simulated network shows it.
+            world.FindIncludingInactive(AdOverlay.RootName + "/Banner")!.SetActive(true);
 
             var problems = Problems(world);
             Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -81,10 +86,17 @@ public sealed class ScreenLayoutTests
         var shown = new List<UiRect>();
         foreach (var r in world.Ui.DrawOrder())
             if (Drawn(r.SceneObject) && !FullScreen(r, canvas)) shown.Add(r);
+        // The promoted game's icon shows once a feed has loaded (it hides itself without one).
+        foreach (var icon in new[] { "HubCanvas/" + PromoViews.IconName, "MenuCanvas/" + PromoViews.IconName })
+            if (world.FindIncludingInactive(icon) is { Parent.ActiveInHierarchy: true } o && !o.ActiveSelf) shown.Add(o.GetComponent<UiRect>()!);
 
         var problems = new List<string>();
+        var banner = world.Find(AdOverlay.RootName + "/Banner")!.GetComponent<UiRect>()!.ScreenRect;
         foreach (var r in shown)
         {
+            var control = r.SceneObject.GetComponent<Button>() != null || r.SceneObject.GetComponent<Toggle>() != null;
+            if (control && !IsAncestor(world.Find(AdOverlay.RootName)!, r.SceneObject) && Overlap(r.ScreenRect, banner))
+                problems.Add($"under the banner: {PathOf(r.SceneObject)} {Show(r.ScreenRect)}");
             var a = r.ScreenRect;
             if (!Inside(a, new Vector4(0, 0, canvas.X, canvas.Y))) problems.Add($"off screen: {PathOf(r.SceneObject)} {Show(a)}");
             var parent = r.SceneObject.Parent?.GetComponent<UiRect>();
@@ -97,12 +109,13 @@ public sealed class ScreenLayoutTests
             SceneObject x = shown[i].SceneObject, y = shown[j].SceneObject;
             if (!SameLayer(x, y)) continue;
             Vector4 a = shown[i].ScreenRect, b = shown[j].ScreenRect;
-            var overlapX = MathF.Min(a.X + a.Z, b.X + b.Z) - MathF.Max(a.X, b.X);
-            var overlapY = MathF.Min(a.Y + a.W, b.Y + b.W) - MathF.Max(a.Y, b.Y);
-            if (overlapX > 2 && overlapY > 2) problems.Add($"overlap: {PathOf(x)} {Show(a)} and {PathOf(y)} {Show(b)}");
+            if (Overlap(a, b)) problems.Add($"overlap: {PathOf(x)} {Show(a)} and {PathOf(y)} {Show(b)}");
         }
         return problems;
     }
+
+    private static bool Overlap(Vector4 a, Vector4 b) =>
+        MathF.Min(a.X + a.Z, b.X + b.Z) - MathF.Max(a.X, b.X) > 2 && MathF.Min(a.Y + a.W, b.Y + b.W) - MathF.Max(a.Y, b.Y) > 2;
 
     private static bool Drawn(SceneObject o) =>
         o.GetComponent<Label>() is { Enabled: true, Text.Length: > 0 } || o.GetComponent<Image>() is { Enabled: true }

@@ -23,7 +23,8 @@ public sealed class SquadMenuScene : ISceneBuilder
     /// <summary>Sort order of the loading overlay, above everything of the scene.</summary>
     public const int LoadingSortOrder = 200;
 
-    private static readonly Color Sky = Color.FromHex(0x3A86FF);
+    // Indigo, so the blue, pink and orange ad banners at the bottom stand apart from the menu.
+    private static readonly Color Sky = Color.FromHex(0x3F37C9);
     private static readonly Color Title = Color.FromHex(0xFFD23F);
 
     /// <inheritdoc/>
@@ -63,7 +64,8 @@ public sealed class SquadMenuScene : ISceneBuilder
         manager.healthLevel5Button = UpgradeButton(world, health, "HealthLevel5Button", 5, manager.HealthLevel5);
 
         UiKit.Button(world, canvas, "PlayButton", "PLAY", r => r.At(0.5f, 1f, 0, -330, 720, 200), manager.Play, Palette.Button, 96);
-        PromoViews.AddInGameIcon(world, canvas, r => r.At(0f, 1f, 40, -60, 200, 200));
+        // Beside the play button and above the banner's strip at the bottom.
+        PromoViews.AddInGameIcon(world, canvas, r => r.At(1f, 1f, -30, -175, 150, 150));
 
         // The coin bar comes after the coins panel, so it is drawn above that panel's dimmed backdrop: the coins a
         // watched video pays fly to a total the player can see. The settings panel still covers it.
