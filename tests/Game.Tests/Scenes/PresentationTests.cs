@@ -73,44 +73,52 @@ public sealed class PresentationTests : IDisposable
         Assert.Equal(5, source.PlayCount);
     }
 
-    [Fact]
-    public void CoinsPaidOverTheCoinsPanelLandOnATotalDrawnAboveItsDimmedBackdrop()
+    [Theory]
+    [InlineData(SceneIndex.SquadMenu, "MenuCanvas/CoinsPanel", "MenuCanvas/CoinBar/Coins")]
+    [InlineData(SceneIndex.Battle, "BattleMenus/GameCompleteMenu", "BattleHud/Coins/Amount")]
+    public void CoinsPaidOverAPopupLandOnATotalDrawnAboveItsDimming(int scene, string popup, string total)
     {
-        Load(SceneIndex.SquadMenu);
-        Object("MenuCanvas/CoinBar/OpenShopButton").GetComponent<Button>()!.Click();
+        Load(scene);
+        var backdrop = Object(popup);
+        backdrop.SetActive(true);
         World.Step(Dt);
 
         var order = World.Ui.DrawOrder();
-        var backdrop = IndexOf(order, "CoinsPanel");
-        var total = IndexOf(order, "Coins");
-        Assert.InRange(backdrop, 0, total - 1);
-        // Nothing drawn after the total covers it.
-        var rect = Object("MenuCanvas/CoinBar/Coins").GetComponent<UiRect>()!.ScreenRect;
-        for (var i = total + 1; i < order.Count; i++)
+        var target = Object(total).GetComponent<UiRect>()!;
+        var at = IndexOf(order, target);
+        Assert.InRange(IndexOf(order, backdrop.GetComponent<UiRect>()!), 0, at - 1);
+        // Nothing drawn after the total covers it, but its own bar.
+        var bar = target.SceneObject.Parent!;
+        for (var i = at + 1; i < order.Count; i++)
         {
             var o = order[i].SceneObject;
-            if (o.Parent?.Name == "CoinBar" || o.Parent?.Name == "OpenShopButton") continue;
+            if (o.Parent == bar || o.Parent?.Parent == bar) continue;
             if (o.GetComponent<Image>() is not { Enabled: true } && o.GetComponent<Label>() is not { Enabled: true }) continue;
-            Assert.False(Overlaps(rect, order[i].ScreenRect), order[i].SceneObject.Name);
+            Assert.False(Overlaps(target.ScreenRect, order[i].ScreenRect), o.Name);
         }
     }
 
     [Fact]
-    public void TheHatShopDimsAndBlocksTheRaceScreenWhileItIsOpen()
+    public void TheHatShopDimsTheRaceButLeavesTheCashAndItsVideoAtHand()
     {
         Load(SceneIndex.RedLight);
-        var home = Object("RaceCanvas/HomeButton").GetComponent<UiRect>()!.Center;
-        Assert.Equal("HomeButton", World.Ui.HitTest(home)!.SceneObject.Name);
+        // Free field beside the shop's card, where a press would steer the runner.
+        var field = new Vector2(30, 1800);
+        var video = Object("RaceCanvas/VideoButton").GetComponent<UiRect>()!.Center;
+        Assert.Null(World.Ui.HitTest(field));
 
         Object("RaceCanvas/ShopButton").GetComponent<Button>()!.Click();
         World.Step(Dt);
         Assert.True(Object("RaceCanvas/ShopBackdrop").ActiveInHierarchy);
-        Assert.Equal("ShopBackdrop", World.Ui.HitTest(home)!.SceneObject.Name);
+        Assert.Equal("ShopBackdrop", World.Ui.HitTest(field)!.SceneObject.Name);
+        Assert.Equal("VideoButton", World.Ui.HitTest(video)!.SceneObject.Name);
+        var order = World.Ui.DrawOrder();
+        Assert.True(IndexOf(order, "CashText") > IndexOf(order, "ShopBackdrop"), "the cash is drawn above the dimming");
 
         Object("RaceCanvas/ShopPanel/Close").GetComponent<Button>()!.Click();
         World.Step(Dt);
         Assert.False(Object("RaceCanvas/ShopBackdrop").ActiveInHierarchy);
-        Assert.Equal("HomeButton", World.Ui.HitTest(home)!.SceneObject.Name);
+        Assert.Null(World.Ui.HitTest(field));
     }
 
     [Fact]
@@ -134,6 +142,13 @@ public sealed class PresentationTests : IDisposable
     {
         for (var i = 0; i < order.Count; i++)
             if (order[i].SceneObject.Name == name) return i;
+        return -1;
+    }
+
+    private static int IndexOf(IReadOnlyList<UiRect> order, UiRect rect)
+    {
+        for (var i = 0; i < order.Count; i++)
+            if (order[i] == rect) return i;
         return -1;
     }
 

@@ -21,6 +21,15 @@ public sealed class BattleScene : ISceneBuilder
     /// <summary>Name of the menus' canvas.</summary>
     public const string MenusName = "BattleMenus";
 
+    /// <summary>Sort order of the menus' canvas.</summary>
+    public const int MenusSortOrder = 10;
+
+    /// <summary>Sort order of the HUD's coin balance: above the menus, below the coin flight.</summary>
+    public const int BalanceSortOrder = 15;
+
+    /// <summary>Sort order of the coin flight.</summary>
+    public const int FlightSortOrder = 20;
+
     /// <summary>Name of the object holding the level layouts ("Levels/Level 1" ...).</summary>
     public const string LevelsName = "Levels";
 
@@ -134,7 +143,10 @@ public sealed class BattleScene : ISceneBuilder
         UiKit.Label(world, hud, "EnemiesCaption", "Enemies", r => r.At(0.5f, 0f, -90, 270, 240, 56), 42, TextAlign.Right, outline: true);
         manager.enemyRemaining = UiKit.Label(world, hud, "Enemies", "0", r => r.At(0.5f, 0f, 110, 270, 120, 56), 48, TextAlign.Left, Palette.Enemy, outline: true);
 
+        // The balance is a canvas of its own above the menus' dimming (below the coin flight), so the coins of a won
+        // battle fly to a balance the player can see.
         var coins = UiKit.Panel(world, hud, "Coins", r => r.At(1f, 0f, -40, 70, 270, 110), modal: false);
+        coins.AddComponent(new Canvas { SortOrder = BalanceSortOrder });
         UiKit.Element(world, coins, "Icon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
         manager.currentCoinsText = UiKit.Label(world, coins, "Amount", "0", r => r.At(0f, 0.5f, 105, 0, 150, 90), 60, color: Palette.Coin, outline: true);
 
@@ -152,7 +164,7 @@ public sealed class BattleScene : ISceneBuilder
 
     private static void BuildMenus(World world, Gamemanager manager)
     {
-        var menus = UiKit.Canvas(world, MenusName, 10);
+        var menus = UiKit.Canvas(world, MenusName, MenusSortOrder);
 
         var pause = Menu(world, menus, "PauseMenu", "Paused", 760);
         Stack(world, pause, "Continue", "Continue", 0, manager.ContinueGame, Palette.Button);
@@ -178,7 +190,7 @@ public sealed class BattleScene : ISceneBuilder
         manager.rewardJoin = Offer(world, menus, "JoinOffer", "Double recruits", "Watch a video: every recruit joins twice for 15 seconds", manager.YesJoin, manager.NoJoin);
 
         // The coins of a won battle fly from the menu's amount to the HUD balance.
-        var flightCanvas = UiKit.Canvas(world, "BattleFlight", 20);
+        var flightCanvas = UiKit.Canvas(world, "BattleFlight", FlightSortOrder);
         won.AddComponent(new WonMenuCoins
         {
             Flight = CoinFlight.Create(world, flightCanvas),

@@ -24,6 +24,13 @@ internal static class RaceScreen
         // The whole free screen steers: drag for the stick (holding it also runs), or the keys.
         stick = UiKit.Element(world, canvas, "Joystick", r => r.Stretch()).AddComponent<Joystick>();
 
+        screen.lightAnim = BuildLight(world, canvas);
+        BuildStart(world, canvas, screen);
+
+        // The hat shop's backdrop dims the field, the light and the start control; the top bar stays above it, so
+        // the cash and its video button are at hand while shopping and paid cash flies to a total in plain sight.
+        var shopDim = PanelBackdrop.Create(world, canvas, "ShopBackdrop");
+
         // The level between the home button and the cash bar, with room on both sides.
         screen.levelText = UiKit.Label(world, canvas, "LevelText", "LEVEL 1", r => r.At(0.5f, 0f, 0, 60, 340, 110), 72, color: Title, outline: true);
 
@@ -34,16 +41,12 @@ internal static class RaceScreen
         UiKit.Button(world, canvas, "HomeButton", "Home", r => r.At(0f, 0f, 40, 60, 220, 100), screen.Home, Palette.ButtonBack, 46);
         var video = UiKit.Button(world, canvas, "VideoButton", "+150 Video", r => r.At(1f, 0f, -40, 190, 300, 100), screen.VideoButton, Palette.ButtonAlt, 44);
         screen.coinSource = video.GetComponent<UiRect>();
-        // The shop opens over everything; its button sits under the panels like the rest of the HUD.
         SceneObject? shop = null;
         UiKit.Button(world, canvas, "ShopButton", "Hats", r => r.At(0f, 0f, 40, 190, 220, 100), () => shop?.SetActive(true), Palette.Guard, 46);
 
-        screen.lightAnim = BuildLight(world, canvas);
-
-        BuildStart(world, canvas, screen);
         screen.levelWinPanel = BuildWin(world, canvas, screen);
         screen.levelFailPanel = BuildFail(world, canvas, screen);
-        shop = BuildShop(world, canvas, screen);
+        shop = BuildShop(world, canvas, screen, shopDim);
 
         var flightCanvas = UiKit.Canvas(world, "FlightCanvas", RedLightScene.FlightSortOrder);
         screen.coinFlight = CoinFlight.Create(world, flightCanvas);
@@ -80,9 +83,7 @@ internal static class RaceScreen
 
     private static SceneObject BuildWin(World world, SceneObject canvas, canvasmanager screen)
     {
-        var dim = PanelBackdrop.Create(world, canvas, "WinBackdrop", 0.35f);
         var panel = UiKit.Panel(world, canvas, "WinPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 680));
-        panel.AddComponent(new PanelBackdrop { Backdrop = dim });
         UiKit.Label(world, panel, "Title", "YOU WIN!", r => r.At(0.5f, 0f, 0, 70, 800, 140), 110, color: Title, outline: true);
         UiKit.Label(world, panel, "Reward", "+" + canvasmanager.WinReward + " cash", r => r.At(0.5f, 0f, 0, 250, 800, 100), 64, color: Palette.Coin, outline: true);
         UiKit.Button(world, panel, "NextLevel", "NEXT LEVEL", r => r.At(0.5f, 1f, 0, -60, 640, 160), screen.NextLevel, Palette.Button, 72);
@@ -92,9 +93,7 @@ internal static class RaceScreen
 
     private static SceneObject BuildFail(World world, SceneObject canvas, canvasmanager screen)
     {
-        var dim = PanelBackdrop.Create(world, canvas, "FailBackdrop", 0.45f);
         var panel = UiKit.Panel(world, canvas, "FailPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 760));
-        panel.AddComponent(new PanelBackdrop { Backdrop = dim });
         // The buzzer sounds when the level is lost: caught moving, or out of time.
         panel.AddComponent(new AudioSource { Clip = SoundClips.Buzzer, PlayOnActivate = true });
         UiKit.Label(world, panel, "Title", "ELIMINATED", r => r.At(0.5f, 0f, 0, 80, 800, 140), 100, color: Palette.Enemy, outline: true);
@@ -105,9 +104,8 @@ internal static class RaceScreen
     }
 
     // The hat shop: the items in hat-index order (item i sells the runner's hat i), the buy button and the shop's cash.
-    private static SceneObject BuildShop(World world, SceneObject canvas, canvasmanager screen)
+    private static SceneObject BuildShop(World world, SceneObject canvas, canvasmanager screen, SceneObject dim)
     {
-        var dim = PanelBackdrop.Create(world, canvas, "ShopBackdrop");
         var panel = UiKit.Panel(world, canvas, "ShopPanel", r => r.At(0.5f, 0.5f, 0, 40, 960, 1400));
         panel.AddComponent(new PanelBackdrop { Backdrop = dim });
 
