@@ -104,13 +104,13 @@ public sealed class ScreenLayoutTests
                 problems.Add($"out of its box: {PathOf(r.SceneObject)} {Show(a)} in {Show(parent.ScreenRect)}");
         }
         for (var i = 0; i < shown.Count; i++)
-        for (var j = i + 1; j < shown.Count; j++)
-        {
-            SceneObject x = shown[i].SceneObject, y = shown[j].SceneObject;
-            if (!SameLayer(x, y)) continue;
-            Vector4 a = shown[i].ScreenRect, b = shown[j].ScreenRect;
-            if (Overlap(a, b)) problems.Add($"overlap: {PathOf(x)} {Show(a)} and {PathOf(y)} {Show(b)}");
-        }
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                SceneObject x = shown[i].SceneObject, y = shown[j].SceneObject;
+                if (!SameLayer(x, y)) continue;
+                Vector4 a = shown[i].ScreenRect, b = shown[j].ScreenRect;
+                if (Overlap(a, b)) problems.Add($"overlap: {PathOf(x)} {Show(a)} and {PathOf(y)} {Show(b)}");
+            }
         return problems;
     }
 

@@ -21,8 +21,8 @@ public sealed class LevelLayoutTests
         var mesh = ArenaMesh.Build(layout);
         // Off the cut lines, a floor point is walkable exactly when no (grown) obstacle covers it.
         for (var x = -layout.HalfWidth + 0.13f; x < layout.HalfWidth; x += 0.25f)
-        for (var z = -layout.Ahead + 0.13f; z < layout.Behind; z += 0.25f)
-            Assert.Equal(!ArenaMesh.Blocked(layout, x, z), mesh.PolygonAt(new Vector3(x, 0, z)) >= 0);
+            for (var z = -layout.Ahead + 0.13f; z < layout.Behind; z += 0.25f)
+                Assert.Equal(!ArenaMesh.Blocked(layout, x, z), mesh.PolygonAt(new Vector3(x, 0, z)) >= 0);
 
         Assert.True(mesh.PolygonAt(Vector3.Zero) >= 0, "the commander's start");
         foreach (var u in layout.Units)

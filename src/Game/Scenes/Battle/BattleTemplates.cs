@@ -155,8 +155,15 @@ public sealed class BattleTemplates
         sparkle.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
         fx.Sparkle = sparkle.AddComponent(new ParticleSystem
         {
-            BurstCount = 14, Duration = 0.5f, Lifetime = 0.55f, SpeedMin = 1.5f, SpeedMax = 3.5f,
-            StartColor = Palette.Coin, StartSize = 0.14f, Gravity = new Vector3(0, -3f, 0), MaxParticles = 20,
+            BurstCount = 14,
+            Duration = 0.5f,
+            Lifetime = 0.55f,
+            SpeedMin = 1.5f,
+            SpeedMax = 3.5f,
+            StartColor = Palette.Coin,
+            StartSize = 0.14f,
+            Gravity = new Vector3(0, -3f, 0),
+            MaxParticles = 20,
         });
         var shield = world.CreateObject("Shield", root);
         shield.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
@@ -192,8 +199,16 @@ public sealed class BattleTemplates
         root.AddComponent(new AudioSource { Clip = SoundClips.Explosion, PlayOnActivate = true, Volume = 0.8f });
         root.AddComponent(new ParticleSystem
         {
-            BurstCount = 18, Duration = 0.6f, Lifetime = 0.7f, SpeedMin = 1.5f, SpeedMax = 4f, PlayOnActivate = true,
-            StartColor = BloodRed, StartSize = 0.16f, Gravity = new Vector3(0, -9f, 0), MaxParticles = 24,
+            BurstCount = 18,
+            Duration = 0.6f,
+            Lifetime = 0.7f,
+            SpeedMin = 1.5f,
+            SpeedMax = 4f,
+            PlayOnActivate = true,
+            StartColor = BloodRed,
+            StartSize = 0.16f,
+            Gravity = new Vector3(0, -9f, 0),
+            MaxParticles = 24,
         });
         var pool = root.World.CreateObject("Pool", root);
         pool.Transform.LocalScale = new Vector3(1.1f, 0.01f, 1.1f);
@@ -207,8 +222,16 @@ public sealed class BattleTemplates
         root.AddComponent(new AudioSource { Clip = SoundClips.Recruit, PlayOnActivate = true });
         root.AddComponent(new ParticleSystem
         {
-            BurstCount = 24, Duration = 0.6f, Lifetime = 0.6f, SpeedMin = 2f, SpeedMax = 5f, PlayOnActivate = true,
-            StartColor = Color.FromHex(0x9BD1FF), StartSize = 0.2f, Gravity = new Vector3(0, -2f, 0), MaxParticles = 30,
+            BurstCount = 24,
+            Duration = 0.6f,
+            Lifetime = 0.6f,
+            SpeedMin = 2f,
+            SpeedMax = 5f,
+            PlayOnActivate = true,
+            StartColor = Color.FromHex(0x9BD1FF),
+            StartSize = 0.2f,
+            Gravity = new Vector3(0, -2f, 0),
+            MaxParticles = 30,
         });
     }
 
@@ -217,8 +240,16 @@ public sealed class BattleTemplates
         root.AddComponent<PlayerDie>();
         root.AddComponent(new ParticleSystem
         {
-            BurstCount = 16, Duration = 1f, Lifetime = 1.2f, SpeedMin = 0.5f, SpeedMax = 1.5f, PlayOnActivate = true,
-            StartColor = Color.Grey, StartSize = 0.3f, Gravity = new Vector3(0, 1f, 0), MaxParticles = 20,
+            BurstCount = 16,
+            Duration = 1f,
+            Lifetime = 1.2f,
+            SpeedMin = 0.5f,
+            SpeedMax = 1.5f,
+            PlayOnActivate = true,
+            StartColor = Color.Grey,
+            StartSize = 0.3f,
+            Gravity = new Vector3(0, 1f, 0),
+            MaxParticles = 20,
         });
     }
 
@@ -233,8 +264,15 @@ public sealed class BattleTemplates
         disc.AddComponent(new Spin { DegreesPerSecond = 200f });
         root.AddComponent(new ParticleSystem
         {
-            RateOverTime = 6f, Loop = true, PlayOnActivate = true, Lifetime = 0.5f, SpeedMin = 0.2f, SpeedMax = 0.8f,
-            StartColor = Color.FromHex(0xFFF7C2), StartSize = 0.09f, MaxParticles = 12,
+            RateOverTime = 6f,
+            Loop = true,
+            PlayOnActivate = true,
+            Lifetime = 0.5f,
+            SpeedMin = 0.2f,
+            SpeedMax = 0.8f,
+            StartColor = Color.FromHex(0xFFF7C2),
+            StartSize = 0.09f,
+            MaxParticles = 12,
         });
     }
 

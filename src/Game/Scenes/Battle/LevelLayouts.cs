@@ -197,7 +197,9 @@ public static class LevelLayouts
         return new LevelLayout
         {
             Title = "Stress",
-            HalfWidth = 60, Behind = 6, Ahead = 40 + (enemies / 40 + 2) * 3f,
+            HalfWidth = 60,
+            Behind = 6,
+            Ahead = 40 + (enemies / 40 + 2) * 3f,
             Units = units.ToArray(),
         };
     }
