@@ -20,7 +20,7 @@ public static class BattleStress
         var enemies = args.Int("enemies", 1000, 50);
         var squad = args.Int("squad", 100, 5);
         var neutrals = args.Int("neutrals", 300, 10);
-        var stats = Measure(enemies, squad, neutrals, args.Int("warmup", 200, 10), args.Int("frames", 2000, 30), out var info);
+        var stats = Measure(enemies, squad, neutrals, args.Int("warmup", 200, 10), args.Int("frames", 2000, 30), out var info, args.Flag("alloc-types"));
         Console.WriteLine(info);
         Console.WriteLine(stats.Summary($"battle enemies={enemies} squad={squad} neutrals={neutrals}"));
         return 0;
@@ -41,7 +41,7 @@ public static class BattleStress
         return 0;
     }
 
-    private static FrameStats Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info)
+    private static FrameStats Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, bool sampleTypes = false)
     {
         var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
         try
@@ -54,10 +54,15 @@ public static class BattleStress
             world.Input.ScriptedJoystick = new System.Numerics.Vector2(0.3f, 0.6f);
             for (var i = 0; i < warmup; i++) world.Step(Dt);
             var stats = new FrameStats();
+            using var sampler = sampleTypes ? new AllocationSampler() : null;
+            sampler?.Start();
             world.Profiling = true;
             for (var i = 0; i < frames; i++) stats.Measure(() => world.Step(Dt));
             world.Profiling = false;
+            sampler?.Stop();
             stats.Phases = PhaseReport.Of(world);
+            stats.Allocation = PhaseReport.AllocationOf(world);
+            if (sampler != null) stats.Allocation += "\n  allocated types (sampled):\n" + sampler.Report();
             stats.EngineMs = PhaseReport.EngineMilliseconds(world);
             info = $"after {warmup + frames} frames: enemies left={world.FindAllWithTag(Tags.Enemy).Length} main players={world.FindAllWithTag(Tags.MainPlayer).Length} bullets={world.FindAllWithTag(Tags.Bullet).Length + world.FindAllWithTag(Tags.BulletEnemy).Length} objects={world.Objects.Count} contacts={world.Physics.ContactCount} agents={world.Navigation.AgentCount} squad health={world.FindFirstOfType<MainPlayer>()?.health}";
             return stats;

@@ -6,7 +6,10 @@ public sealed class BenchArgs
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
     /// <summary>Tiny sizes for a smoke run.</summary>
-    public bool Small => _values.ContainsKey("small");
+    public bool Small => Flag("small");
+
+    /// <summary>Whether a bare flag such as <c>--alloc-types</c> was given.</summary>
+    public bool Flag(string name) => _values.ContainsKey(name);
 
     /// <summary>Parses "--name value" pairs and bare "--flag"s.</summary>
     public static BenchArgs Parse(string[] args)

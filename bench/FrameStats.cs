@@ -11,6 +11,9 @@ public sealed class FrameStats
     /// <summary>Per-phase breakdown of the measured frames, when collected.</summary>
     public string Phases { get; set; } = string.Empty;
 
+    /// <summary>Mean bytes allocated per frame in each phase that allocated (set by the caller).</summary>
+    public string Allocation { get; set; } = string.Empty;
+
     /// <summary>The engine's own share of a frame (everything but the components' steps and handlers), mean ms.</summary>
     public double EngineMs { get; set; }
 
@@ -46,5 +49,6 @@ public sealed class FrameStats
 
     /// <summary>One line with the figures.</summary>
     public string Summary(string name) =>
-        $"{name}: frames={Frames} median={Median:F3} ms p99={Percentile(0.99):F3} ms max={Percentile(1):F3} ms alloc={BytesPerFrame:F0} B/frame peakWS={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MiB" + (Phases.Length > 0 ? "\n  phases (mean ms/frame): " + Phases : "");
+        $"{name}: frames={Frames} median={Median:F3} ms p99={Percentile(0.99):F3} ms max={Percentile(1):F3} ms alloc={BytesPerFrame:F0} B/frame peakWS={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MiB" + (Phases.Length > 0 ? "\n  phases (mean ms/frame): " + Phases : "")
+        + (Allocation.Length > 0 ? "\n  allocation (mean B/frame): " + Allocation : "");
 }

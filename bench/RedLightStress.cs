@@ -41,6 +41,7 @@ public static class RedLightStress
             while (doll.turnhead) stats.Measure(() => world.Step(Dt));
             world.Profiling = false;
             stats.Phases = PhaseReport.Of(world);
+            stats.Allocation = PhaseReport.AllocationOf(world);
             var alive = 0;
             foreach (var e in world.FindFirstOfType<gamemanager>()!.enemiesList) if (!e.IsDead) alive++;
             Console.WriteLine($"doll turns={seen} contestants={contestants} still racing={alive}");

@@ -12,11 +12,15 @@ public sealed class Template
     public Template(string name, Action<SceneObject> build)
     {
         Name = name;
+        CloneName = name + CloneSuffix;
         _build = build;
     }
 
     /// <summary>The template's name; copies are named after it with the suffix "(Clone)".</summary>
     public string Name { get; }
+
+    /// <summary>The name every spawned copy gets (made once, not per copy).</summary>
+    public string CloneName { get; }
 
     /// <summary>The suffix given to spawned copies.</summary>
     public const string CloneSuffix = "(Clone)";

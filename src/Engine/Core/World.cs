@@ -219,7 +219,7 @@ public sealed class World
     /// <summary>Spawns a copy of a template at a world position and rotation; its creation steps run at once.</summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        var root = new SceneObject(this, template.Name + Template.CloneSuffix);
+        var root = new SceneObject(this, template.CloneName);
         var mark = _unbornRoots.Count;
         template.Build(root);
         if (parent != null) root.Transform.SetParent(parent.Transform, keepWorldPose: false);
@@ -504,7 +504,7 @@ public sealed class World
     public void Step(float dt)
     {
         var p = Profiling ? Profile : null;
-        var t = p == null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+        var t = p == null ? 0 : p.Begin();
         Time.Advance(dt);
         Input.BeginFrame();
         Ui.ProcessInput();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace ThumbArcade.Engine;
@@ -6,11 +7,12 @@ namespace ThumbArcade.Engine;
 /// Particles simulated on the CPU: a burst at the start of each cycle and an optional steady rate, a lifetime, a
 /// speed spread in all directions (or a cone along +z), and gravity. The live particles can be read and written.
 /// A system is playing from <see cref="Play"/> until <see cref="Stop"/>, or, when not looping, until its duration
-/// has passed and no particle is left.
+/// has passed and no particle is left. Particle buffers are rented from a shared pool on the first emission and
+/// given back when the system is destroyed, so effects spawned by the hundred allocate nothing once warm.
 /// </summary>
 public sealed class ParticleSystem : Component, IEngineComponent
 {
-    private Particle[] _particles = new Particle[16];
+    private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _cycleTime;
     private float _emitCarry;
@@ -129,7 +131,14 @@ public sealed class ParticleSystem : Component, IEngineComponent
 
     void IEngineComponent.Register() => World.ParticleSystems.Add(this);
 
-    void IEngineComponent.Unregister() => World.ParticleSystems.Remove(this);
+    void IEngineComponent.Unregister()
+    {
+        World.ParticleSystems.Remove(this);
+        // Destroyed: nothing reads the particles any more.
+        _count = 0;
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+    }
 
     void IEngineComponent.EnabledChanged() { }
 
@@ -236,6 +245,10 @@ public sealed class ParticleSystem : Component, IEngineComponent
 
     private void EnsureCapacity(int n)
     {
-        if (_particles.Length < n) Array.Resize(ref _particles, Math.Max(n, _particles.Length * 2));
+        if (_particles.Length >= n) return;
+        var grown = ArrayPool<Particle>.Shared.Rent(Math.Max(Math.Max(n, 16), _particles.Length * 2));
+        Array.Copy(_particles, grown, _count);
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = grown;
     }
 }

@@ -34,6 +34,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void DestroyedSystemsGiveTheirParticlesBackWithoutDisturbingLiveOnes()
+    {
+        // Buffers are shared through a pool: a system destroyed mid-flight must not leave its buffer in two hands.
+        var w = new World(seed: 4);
+        var keep = Make(w, new ParticleSystem { Lifetime = 5, Duration = 5, UiSpace = true, SpeedMin = 0, SpeedMax = 0 });
+        keep.Transform.Position = new Vector3(7, 7, 0);
+        keep.SetBurst(0, 0, 40);
+        keep.Play();
+        for (var round = 0; round < 20; round++)
+        {
+            var gone = Make(w, new ParticleSystem { Lifetime = 5, Duration = 5, UiSpace = true, SpeedMin = 0, SpeedMax = 0 });
+            gone.Transform.Position = new Vector3(-1, -1, 0);
+            gone.SetBurst(0, 0, 10 + round * 7);
+            gone.Play();
+            w.Step(Dt);
+            w.Destroy(gone.SceneObject);
+            w.Step(Dt);
+            Assert.Equal(0, gone.ParticleCount);
+        }
+        Assert.Equal(40, keep.ParticleCount);
+        foreach (var p in keep.Live) Assert.Equal(new Vector3(7, 7, 0), p.Position);
+    }
+
+    [Fact]
     public void SingleCycleStopsEmittingAfterItsDurationAndStopsPlayingWhenEmpty()
     {
         var w = new World(seed: 4);
