@@ -25,8 +25,11 @@ public static class DrawBench
         var frames = args.Int("frames", 600, 60);
         var warmup = args.Int("warmup", 60, 10);
         var stress = args.Small ? LevelLayouts.Stress(50, 5, 10) : LevelLayouts.Stress();
+        // --level1 or --stress runs only that case.
+        var only = args.Flag("level1") ? "level 1" : args.Flag("stress") ? "stress" : null;
         foreach (var (name, layouts) in new[] { ("level 1", (IReadOnlyList<ThumbArcade.Game.Scenes.Battle.LevelLayout>?)null), ("stress", new[] { stress }) })
         {
+            if (only != null && only != name) continue;
             var game = new List<double>();
             using (var host = NewHost(layouts))
             {
