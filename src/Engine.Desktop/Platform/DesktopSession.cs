@@ -92,7 +92,7 @@ internal sealed class DesktopSession : IDisposable
             var camera = Camera.Main(_world);
             Raylib.ClearBackground(camera != null ? Rgba.From(camera.Background with { A = 1 }) : new Raylib_cs.Color(20, 22, 30, 255));
             if (camera != null && sw > 0 && sh > 0) _scene.Draw(_world, camera, sw, sh);
-            _ui.Draw(_world, sw);
+            _ui.Draw(_world, sw, sh);
             _text.EndFrame();
             // The drawing should allocate nothing once warmed up (lists grown, textures uploaded).
             if (frame >= WarmUpFrames) DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -129,6 +129,7 @@ internal sealed class DesktopSession : IDisposable
         _capture.Close();
         _audio?.Dispose();
         if (_audioDeviceOpen) Raylib.CloseAudioDevice();
+        _ui.Dispose();
         _textures.Dispose();
         _scene.Dispose();
         _text.Dispose();

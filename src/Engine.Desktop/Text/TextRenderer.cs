@@ -65,13 +65,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     public void DrawInRect(object owner, string text, float x, float y, float w, float h, float size, TextAlign align, Raylib_cs.Color color, bool outline)
     {
         if (string.IsNullOrEmpty(text) || size < 1 || color.A == 0) return;
-        if (!_layouts.TryGetValue(owner, out var layout))
-        {
-            layout = new TextLayout();
-            _layouts[owner] = layout;
-        }
-        if (!layout.Matches(text, size, w, h)) Layout(layout, text, size, w, h);
-        layout.LastUsed = _frame;
+        var layout = LayoutFor(owner, text, w, h, size);
         var fs = layout.FinalSize;
         var lineH = LineHeight(fs);
         var top = y + (h - layout.Lines.Count * lineH) / 2f + (lineH - fs) / 2f;
@@ -86,6 +80,51 @@ internal sealed unsafe class TextRenderer : IDisposable
             };
             DrawLine(text.AsSpan(start, length), new Vector2(lx, top + i * lineH), fs, color, outline);
         }
+    }
+
+    /// <summary>
+    /// A rectangle that holds every pixel <see cref="DrawInRect"/> paints for the same arguments (a text too long for
+    /// its rectangle spills out of it), or an empty one when nothing is drawn.
+    /// </summary>
+    public Rectangle BoundsInRect(object owner, string text, float x, float y, float w, float h, float size, TextAlign align, bool outline)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1) return default;
+        var layout = LayoutFor(owner, text, w, h, size);
+        var fs = layout.FinalSize;
+        var lineH = LineHeight(fs);
+        var n = layout.Lines.Count;
+        if (n == 0) return default;
+        var top = y + (h - n * lineH) / 2f + (lineH - fs) / 2f;
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            var width = layout.Lines[i].Width;
+            var lx = align switch
+            {
+                TextAlign.Left => x,
+                TextAlign.Right => x + w - width,
+                _ => x + (w - width) / 2f,
+            };
+            left = MathF.Min(left, lx);
+            right = MathF.Max(right, lx + width);
+        }
+        // Glyph boxes reach past the advance widths and the text size (padding, descenders), outlines further.
+        var margin = fs * 0.35f + 2f + (outline ? MathF.Max(1f, fs * 0.06f) : 0f);
+        var bottom = top + (n - 1) * lineH + fs * 1.3f;
+        return new Rectangle(left - margin, top - margin, right - left + 2 * margin, bottom - top + 2 * margin);
+    }
+
+    private TextLayout LayoutFor(object owner, string text, float w, float h, float size)
+    {
+        if (!_layouts.TryGetValue(owner, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[owner] = layout;
+        }
+        if (!layout.Matches(text, size, w, h)) Layout(layout, text, size, w, h);
+        layout.LastUsed = _frame;
+        return layout;
     }
 
     /// <summary>Smallest share of its size a text is shrunk to so that it fits its rectangle.</summary>

@@ -8,12 +8,30 @@ namespace ThumbArcade.Engine.Desktop;
 /// buttons with hover/pressed/disabled feedback, toggles as a track and knob, labels, UI-space particles and the
 /// floating joystick while it is dragged. Canvas pixels are scaled uniformly to the window.
 /// </summary>
-internal sealed class UiRenderer
+/// <remarks>
+/// Each frame the elements are first recorded as a list of draw commands. While the list stays the same from frame to
+/// frame (a HUD between changes of its counters) it is painted once into an off-screen picture and only that picture's
+/// occupied cells are copied to the window, which under a software renderer costs a fraction of painting the rounded
+/// panels, their shadows and the outlined texts again. A list that changes is drawn directly, as before.
+/// </remarks>
+internal sealed class UiRenderer : IDisposable
 {
+    // GL blend factors and equation for painting into the off-screen picture with premultiplied alpha.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly TextRenderer _text;
     private readonly TextureCache _textures;
     private readonly List<Joystick> _joysticks = new();
     private readonly List<ParticleSystem> _uiParticles = new();
+    private List<UiCommand> _commands = new();
+    private List<UiCommand> _previous = new();
+    private readonly CoverCells _cells = new();
+    private RenderTexture2D _picture;
+    private bool _pictureValid;
+    private bool _disposed;
 
     public UiRenderer(TextRenderer text, TextureCache textures)
     {
@@ -21,12 +39,17 @@ internal sealed class UiRenderer
         _textures = textures;
     }
 
-    /// <summary>Draws the UI for a window <paramref name="screenWidth"/> drawing units wide.</summary>
-    public void Draw(World world, int screenWidth)
+    /// <summary>Whether the last <see cref="Draw"/> copied the cached picture instead of drawing the elements.</summary>
+    public bool LastDrawUsedPicture { get; private set; }
+
+    /// <summary>Draws the UI for a window <paramref name="screenWidth"/>×<paramref name="screenHeight"/> drawing units.</summary>
+    public void Draw(World world, int screenWidth, int screenHeight)
     {
         var s = ScreenMapping.Scale(screenWidth);
         var order = world.Ui.DrawOrder();
-        for (var i = 0; i < order.Count; i++) DrawElement(order[i], s);
+        _commands.Clear();
+        for (var i = 0; i < order.Count; i++) RecordElement(order[i], s);
+        DrawCommands(screenWidth, screenHeight);
 
         _joysticks.Clear();
         _uiParticles.Clear();
@@ -40,7 +63,127 @@ internal sealed class UiRenderer
         for (var i = 0; i < _joysticks.Count; i++) DrawJoystick(_joysticks[i], s);
     }
 
-    private void DrawElement(UiRect rect, float s)
+    private void DrawCommands(int screenWidth, int screenHeight)
+    {
+        LastDrawUsedPicture = false;
+        var unchanged = SameCommands(_commands, _previous);
+        (_previous, _commands) = (_commands, _previous);
+        if (!unchanged || _commands.Count == 0 || screenWidth <= 0 || screenHeight <= 0)
+        {
+            // A changing list is drawn directly: painting it into the picture as well would only add work.
+            _pictureValid = false;
+            Replay(_previous);
+            return;
+        }
+
+        var rw = Raylib.GetRenderWidth();
+        var rh = Raylib.GetRenderHeight();
+        if (rw <= 0 || rh <= 0)
+        {
+            Replay(_previous);
+            return;
+        }
+        if (_picture.Id == 0 || _picture.Texture.Width != rw || _picture.Texture.Height != rh)
+        {
+            if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+            _picture = Raylib.LoadRenderTexture(rw, rh);
+            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
+            _pictureValid = false;
+            if (_picture.Id == 0)
+            {
+                Replay(_previous);
+                return;
+            }
+        }
+        if (!_pictureValid) Paint(screenWidth, screenHeight, rw, rh);
+        Copy((float)rw / screenWidth, rh);
+        LastDrawUsedPicture = true;
+    }
+
+    private static bool SameCommands(List<UiCommand> a, List<UiCommand> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!a[i].Equals(b[i])) return false;
+        return true;
+    }
+
+    // Paints the commands into the picture with premultiplied alpha (so it composites like the direct drawing) and
+    // marks the cells they touch.
+    private void Paint(int screenWidth, int screenHeight, int rw, int rh)
+    {
+        Raylib.BeginTextureMode(_picture);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.PushMatrix();
+        Rlgl.Scalef((float)rw / screenWidth, (float)rh / screenHeight, 1f);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Replay(_previous);
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+
+        _cells.Begin(screenWidth, screenHeight);
+        for (var i = 0; i < _previous.Count; i++)
+        {
+            var b = Bounds(_previous[i]);
+            _cells.Mark(b.X, b.Y, b.Width, b.Height);
+        }
+        _cells.End();
+        _pictureValid = true;
+    }
+
+    private void Copy(float k, int rh)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var runs = _cells.Runs;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var r = runs[i];
+            // Render textures are stored bottom-up: a negative source height flips the copy upright.
+            var src = new Rectangle(r.X * k, rh - (r.Y + r.W) * k, r.Z * k, -r.W * k);
+            Raylib.DrawTexturePro(_picture.Texture, src, new Rectangle(r.X, r.Y, r.Z, r.W), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private Rectangle Bounds(in UiCommand c)
+    {
+        switch (c.Op)
+        {
+            case UiOp.Text:
+                return _text.BoundsInRect(c.Owner!, c.Text!, c.X, c.Y, c.W, c.H, c.Size, c.Align, c.Flag);
+            case UiOp.Toggle:
+                return new Rectangle(c.X - 2, c.Y - 2, c.W + 4, c.H + 4);
+            default:
+                return new Rectangle(c.X - 1, c.Y - 1, c.W + 2, c.H + 2);
+        }
+    }
+
+    private void Replay(List<UiCommand> commands)
+    {
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Op)
+            {
+                case UiOp.Rect:
+                    FillRect(c.X, c.Y, c.W, c.H, c.Size, c.Color);
+                    break;
+                case UiOp.Sprite:
+                    Raylib.DrawTexturePro(c.Texture, c.Source, new Rectangle(c.X, c.Y, c.W, c.H), Vector2.Zero, 0, c.Color);
+                    break;
+                case UiOp.Text:
+                    _text.DrawInRect(c.Owner!, c.Text!, c.X, c.Y, c.W, c.H, c.Size, c.Align, c.Color, c.Flag);
+                    break;
+                case UiOp.Toggle:
+                    DrawToggle(c.X, c.Y, c.W, c.H, c.Flag, c.Flag2);
+                    break;
+            }
+        }
+    }
+
+    private void RecordElement(UiRect rect, float s)
     {
         var o = rect.SceneObject;
         var r = rect.ScreenRect;
@@ -70,10 +213,10 @@ internal sealed class UiRenderer
                 // Pressed buttons sink a little.
                 px += w * 0.02f; py += h * 0.02f; pw *= 0.96f; ph *= 0.96f;
             }
-            DrawImage(image, color, px, py, pw, ph, s);
+            RecordImage(image, color, px, py, pw, ph, s);
         }
 
-        if (toggle != null && toggle.Enabled) DrawToggle(toggle, x, y, w, h, disabled);
+        if (toggle != null && toggle.Enabled) _commands.Add(new UiCommand { Op = UiOp.Toggle, X = x, Y = y, W = w, H = h, Flag = toggle.IsOn, Flag2 = disabled });
 
         var label = o.GetComponent<Label>();
         if (label != null && label.Enabled && label.Text.Length > 0)
@@ -81,11 +224,14 @@ internal sealed class UiRenderer
             var c = label.Color;
             var parentButton = o.Parent?.GetComponent<Button>();
             if (parentButton != null && !parentButton.Interactable) c = c with { A = c.A * 0.5f };
-            _text.DrawInRect(label, label.Text, x, y, w, h, label.FontSize * s, label.Align, Rgba.From(c), label.Outline);
+            var size = label.FontSize * s;
+            var color = Rgba.From(c);
+            if (size >= 1 && color.A > 0)
+                _commands.Add(new UiCommand { Op = UiOp.Text, X = x, Y = y, W = w, H = h, Size = size, Align = label.Align, Color = color, Flag = label.Outline, Owner = label, Text = label.Text });
         }
     }
 
-    private void DrawImage(Image image, Color color, float x, float y, float w, float h, float s)
+    private void RecordImage(Image image, Color color, float x, float y, float w, float h, float s)
     {
         if (color.A <= 0.001f) return;
         var amount = Math.Clamp(image.FillAmount, 0f, 1f);
@@ -104,7 +250,7 @@ internal sealed class UiRenderer
                 dx = x + (w - dw) / 2;
                 dy = y + (h - dh) / 2;
             }
-            if (image.Shadow) DrawShadow(dx, dy, dw, dh, radius, color.A, s);
+            if (image.Shadow) RecordShadow(dx, dy, dw, dh, radius, color.A, s);
             if (image.Fill == FillMode.Horizontal)
             {
                 src.Width *= amount;
@@ -118,11 +264,11 @@ internal sealed class UiRenderer
                 dh *= amount;
             }
             if (dw <= 0 || dh <= 0) return;
-            Raylib.DrawTexturePro(tex, src, new Rectangle(dx, dy, dw, dh), Vector2.Zero, 0, Rgba.From(color));
+            _commands.Add(new UiCommand { Op = UiOp.Sprite, X = dx, Y = dy, W = dw, H = dh, Texture = tex, Source = src, Color = Rgba.From(color) });
             return;
         }
 
-        if (image.Shadow) DrawShadow(x, y, w, h, radius, color.A, s);
+        if (image.Shadow) RecordShadow(x, y, w, h, radius, color.A, s);
         if (image.Fill == FillMode.Horizontal) w *= amount;
         else if (image.Fill == FillMode.Vertical)
         {
@@ -130,7 +276,20 @@ internal sealed class UiRenderer
             h *= amount;
         }
         if (w <= 0 || h <= 0) return;
-        FillRect(x, y, w, h, radius, Rgba.From(color));
+        _commands.Add(new UiCommand { Op = UiOp.Rect, X = x, Y = y, W = w, H = h, Size = radius, Color = Rgba.From(color) });
+    }
+
+    private void RecordShadow(float x, float y, float w, float h, float radius, float alpha, float s)
+    {
+        // A few widening translucent layers below and behind the rectangle read as a soft shadow.
+        var drop = 10f * s;
+        var c = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, Rgba.ToByte(0.09f * alpha));
+        if (c.A == 0) return;
+        for (var k = 3; k >= 1; k--)
+        {
+            var grow = k * 4f * s;
+            _commands.Add(new UiCommand { Op = UiOp.Rect, X = x - grow, Y = y - grow + drop, W = w + 2 * grow, H = h + 2 * grow, Size = radius + grow, Color = c });
+        }
     }
 
     private static void FillRect(float x, float y, float w, float h, float radius, Raylib_cs.Color color)
@@ -141,25 +300,12 @@ internal sealed class UiRenderer
         else Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2 * radius / min), 8, color);
     }
 
-    private static void DrawShadow(float x, float y, float w, float h, float radius, float alpha, float s)
-    {
-        // A few widening translucent layers below and behind the rectangle read as a soft shadow.
-        var drop = 10f * s;
-        for (var k = 3; k >= 1; k--)
-        {
-            var grow = k * 4f * s;
-            var c = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, Rgba.ToByte(0.09f * alpha));
-            FillRect(x - grow, y - grow + drop, w + 2 * grow, h + 2 * grow, radius + grow, c);
-        }
-    }
-
-    private static void DrawToggle(Toggle toggle, float x, float y, float w, float h, bool disabled)
+    private static void DrawToggle(float x, float y, float w, float h, bool on, bool disabled)
     {
         var trackH = MathF.Min(h * 0.55f, w * 0.3f);
         var trackW = trackH * 1.9f;
         var tx = x + w - trackW - h * 0.25f;
         var ty = y + (h - trackH) / 2;
-        var on = toggle.IsOn;
         var track = on ? new Color(0.25f, 0.78f, 0.42f) : new Color(0.42f, 0.44f, 0.5f);
         var knob = Color.White;
         if (disabled)
@@ -199,5 +345,13 @@ internal sealed class UiRenderer
         Raylib.DrawRing(center, r - 5 * s, r, 0, 360, 48, new Raylib_cs.Color(255, 255, 255, 120));
         Raylib.DrawCircleV(knob, r * 0.45f, new Raylib_cs.Color(255, 255, 255, 185));
         Raylib.DrawRing(knob, r * 0.45f - 4 * s, r * 0.45f, 0, 360, 36, new Raylib_cs.Color(40, 40, 60, 90));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        _picture = default;
     }
 }
