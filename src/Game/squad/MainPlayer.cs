@@ -126,13 +126,7 @@ public class MainPlayer : Component
                 cadence = MovingCadence;
             }
             if (health < 1) return;
-            if (time == 0 && bullet != null && gunPos != null)
-            {
-                Spawn(bullet, gunPos.Transform.Position, Transform.Rotation);
-                _fx?.Shot();
-            }
-            time += dt;
-            if (time > cadence) time = 0;
+            ShotTimer.Step(this, ref time, cadence, bullet, gunPos, _fx);
             return;
         }
 

@@ -77,13 +77,7 @@ public class PlayerSupport : Component, ISquadCasualty
                 SetPose(run: true, idle: false, shoot: false);
                 cadence = FollowingCadence;
             }
-            if (time == 0 && bullet != null && gunPos != null)
-            {
-                Spawn(bullet, gunPos.Transform.Position, Transform.Rotation);
-                _fx?.Shot();
-            }
-            time += World.Time.DeltaTime;
-            if (time > cadence) time = 0;
+            ShotTimer.Step(this, ref time, cadence, bullet, gunPos, _fx);
             return;
         }
         SetPose(run: !inPlace, idle: inPlace, shoot: false);

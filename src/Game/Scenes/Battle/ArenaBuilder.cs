@@ -47,16 +47,12 @@ public static class ArenaBuilder
                     world.Place(templates.Neutral, root, at, facingSquad);
                     break;
                 case UnitKind.Melee:
-                    var enemy = world.Place(templates.Melee, root, at, facingSquad);
-                    enemy.GetComponent<Enemy>()!.health = u.Health;
-                    Tune(world, enemy, u, layout);
-                    if (u.Health > 1) HealthLabel(world, enemy).Melee = enemy.GetComponent<Enemy>();
-                    break;
                 case UnitKind.Gunner:
-                    var gunner = world.Place(templates.Gunner, root, at, facingSquad);
-                    gunner.GetComponent<EnemyGunner>()!.health = u.Health;
-                    Tune(world, gunner, u, layout);
-                    if (u.Health > 1) HealthLabel(world, gunner).Gunner = gunner.GetComponent<EnemyGunner>();
+                    var enemy = world.Place(u.Kind == UnitKind.Melee ? templates.Melee : templates.Gunner, root, at, facingSquad);
+                    var unit = enemy.GetComponent<EnemyUnit>()!;
+                    unit.health = u.Health;
+                    Tune(world, enemy, u, layout);
+                    if (u.Health > 1) HealthLabel(world, enemy).Enemy = unit;
                     break;
             }
         }

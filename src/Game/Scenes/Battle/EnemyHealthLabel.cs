@@ -7,11 +7,8 @@ namespace ThumbArcade.Game.Scenes.Battle;
 /// <summary>The hit points of a tough enemy, floating over its head.</summary>
 public class EnemyHealthLabel : Component
 {
-    /// <summary>The melee enemy shown, if it is one.</summary>
-    public Enemy? Melee;
-
-    /// <summary>The gunner shown, if it is one.</summary>
-    public EnemyGunner? Gunner;
+    /// <summary>The enemy whose hit points are shown.</summary>
+    public EnemyUnit? Enemy;
 
     /// <summary>The label.</summary>
     public WorldLabel? Label;
@@ -22,7 +19,7 @@ public class EnemyHealthLabel : Component
     protected override void OnFrame()
     {
         if (Label == null) return;
-        var health = Melee?.health ?? Gunner?.health ?? 0;
+        var health = Enemy?.health ?? 0;
         if (health == _shown) return;
         _shown = health;
         Label.Text = health > 0 ? health.ToString(CultureInfo.InvariantCulture) : string.Empty;

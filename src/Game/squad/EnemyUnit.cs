@@ -1,0 +1,81 @@
+using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
+
+namespace ThumbArcade.Game.squad;
+
+/// <summary>
+/// What both enemy kinds share: their fields, the search for the closest squad soldier, and dying to squad bullets.
+/// Each kind decides in its own frame step what to do at the distance it finds.
+/// </summary>
+public abstract class EnemyUnit : Component
+{
+    /// <summary>Distance to the current target measured this frame.</summary>
+    public float distanceBetween;
+
+    /// <summary>Hit points; each bullet removes one.</summary>
+    public int health = 1;
+
+    /// <summary>The animator of the enemy's own object, fetched at start-up.</summary>
+    public Animator? animator;
+
+    /// <summary>All objects tagged "Main Player", refreshed by each target search.</summary>
+    public SceneObject[] gos = Array.Empty<SceneObject>();
+
+    /// <summary>This enemy's slot number in its target's enemy ring, taken when it joined.</summary>
+    public int index;
+
+    /// <summary>True while this enemy counts itself a member of a target's enemy ring.</summary>
+    public bool toBeAdded;
+
+    /// <summary>Blood effect spawned at death.</summary>
+    public Template? blood;
+
+    /// <summary>The coin pickup, tagged "Coin".</summary>
+    public Template? coin;
+
+    /// <summary>The enemy's navigation agent, fetched at start-up.</summary>
+    protected NavMeshAgent? Agent { get; private set; }
+
+    /// <summary>Hit flash and sounds, fetched at start-up.</summary>
+    protected SoldierFx? Fx { get; private set; }
+
+    /// <summary>Height at which the blood appears, or null for the enemy's own height.</summary>
+    protected virtual float? BloodHeight => null;
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        animator = GetComponent<Animator>();
+        Agent = GetComponent<NavMeshAgent>();
+        Fx = GetComponent<SoldierFx>();
+    }
+
+    /// <summary>
+    /// The frame's target: false (standing idle) when no squad soldier is left; otherwise the closest one, its
+    /// distance (also kept in <see cref="distanceBetween"/>) and its enemy ring.
+    /// </summary>
+    protected bool Acquire(out SceneObject target, out float distance, out EnemyList? ring)
+    {
+        if (World.FindAllWithTag(Tags.MainPlayer).Length == 0)
+        {
+            EnemyMotion.Stand(animator, Agent);
+            target = null!;
+            distance = 0;
+            ring = null;
+            return false;
+        }
+        target = FindClosestEnemy()!;
+        distance = System.Numerics.Vector3.Distance(Transform.Position, target.Transform.Position);
+        distanceBetween = distance;
+        ring = target.GetComponent<EnemyList>();
+        return true;
+    }
+
+    /// <summary>The closest object tagged "Main Player" (the earlier of equals), or null; refreshes <see cref="gos"/>.</summary>
+    public SceneObject? FindClosestEnemy() =>
+        ClosestSearch.ClosestTagged(World, Tags.MainPlayer, Transform.Position, out gos);
+
+    /// <inheritdoc/>
+    protected override void OnTriggerEntry(Collider other) =>
+        EnemyDeath.OnContact(this, other, ref health, blood, coin, BloodHeight, Fx);
+}
