@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly Dictionary<CharacterPose, PoseKind> _poses = new();
+    private readonly HashSet<CharacterPose> _faultedPoses = new();
     private readonly SceneObject[] _chain = new SceneObject[MaxDepth];
     private bool _disposed;
 
@@ -33,9 +34,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowTexture = RadialTexture(0.0f);
         _particleTexture = RadialTexture(0.45f);
     }
-
-    /// <summary>Mesh renderers drawn in the last <see cref="Draw"/>.</summary>
-    public int LastMeshCount { get; private set; }
 
     /// <summary>Draws the world as <paramref name="camera"/> sees it into the current target, <paramref name="width"/>×<paramref name="height"/> drawing units.</summary>
     public void Draw(World world, Camera camera, int width, int height)
@@ -64,7 +62,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _meshes.SetLight(Handedness.ToDraw(DefaultLight), Color.White, 0.55f);
         }
 
-        var meshCount = 0;
         var all = world.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
@@ -75,7 +72,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (!mr.IsActiveAndEnabled) break;
                     if (mr.Material.Color.A < 0.999f) { _translucent.Add(mr); break; }
                     DrawRenderer(mr, now, poseTime);
-                    meshCount++;
                     break;
                 case BlobShadow bs:
                     if (bs.IsActiveAndEnabled) _shadows.Add(bs);
@@ -90,10 +86,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawShadows();
-        for (var i = 0; i < _translucent.Count; i++) { DrawRenderer(_translucent[i], now, poseTime); meshCount++; }
+        for (var i = 0; i < _translucent.Count; i++) DrawRenderer(_translucent[i], now, poseTime);
         DrawParticles(view);
         Raylib.EndMode3D();
-        LastMeshCount = meshCount;
 
         for (var i = 0; i < _labels.Count; i++) DrawLabel(_labels[i], view, width, height);
     }
@@ -168,7 +163,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_poses.TryGetValue(cp, out var k)) return k;
         try { k = cp.Current; }
-        catch (Exception) { k = PoseKind.Idle; }
+        catch (Exception e)
+        {
+            // A faulty classifier in the scene data draws its character standing; it is reported once, not every frame.
+            k = PoseKind.Idle;
+            if (_faultedPoses.Add(cp)) cp.World.Log.Error($"pose of {cp.SceneObject.Name} failed: {e.Message}");
+        }
         _poses[cp] = k;
         return k;
     }

@@ -39,9 +39,6 @@ internal sealed class UiRenderer : IDisposable
         _textures = textures;
     }
 
-    /// <summary>Whether the last <see cref="Draw"/> copied the cached picture instead of drawing the elements.</summary>
-    public bool LastDrawUsedPicture { get; private set; }
-
     /// <summary>Draws the UI for a window <paramref name="screenWidth"/>×<paramref name="screenHeight"/> drawing units.</summary>
     public void Draw(World world, int screenWidth, int screenHeight)
     {
@@ -65,7 +62,6 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawCommands(int screenWidth, int screenHeight)
     {
-        LastDrawUsedPicture = false;
         var unchanged = SameCommands(_commands, _previous);
         (_previous, _commands) = (_commands, _previous);
         if (!unchanged || _commands.Count == 0 || screenWidth <= 0 || screenHeight <= 0)
@@ -97,7 +93,6 @@ internal sealed class UiRenderer : IDisposable
         }
         if (!_pictureValid) Paint(screenWidth, screenHeight, rw, rh);
         Copy((float)rw / screenWidth, rh);
-        LastDrawUsedPicture = true;
     }
 
     private static bool SameCommands(List<UiCommand> a, List<UiCommand> b)
