@@ -29,6 +29,13 @@ public abstract class Component
     /// <summary>True while neither the component nor its object has been destroyed.</summary>
     public bool IsAlive => Stage != LifeStage.Destroyed && _sceneObject != null && _sceneObject.IsAlive;
 
+    /// <summary>
+    /// <paramref name="component"/> when it is alive and belongs to <paramref name="world"/>, else null: how a
+    /// single-instance accessor left behind by a destroyed object or an earlier world counts as absent.
+    /// </summary>
+    public static T? LiveIn<T>(T? component, World world) where T : Component =>
+        component != null && component.IsAlive && component.World == world ? component : null;
+
     internal bool StartPending { get; set; }
 
     private ComponentTypeInfo? _typeInfo;

@@ -68,8 +68,7 @@ public class AdManager : Component
         if (string.IsNullOrEmpty(VideoPlacementID)) VideoPlacementID = VideoGameID;
 
         // A live ad manager of another world (a test's earlier world) does not count.
-        var first = instance;
-        if (first != null && first.IsAlive && first.World == World) World.DestroyNow(SceneObject);
+        if (LiveIn(instance, World) != null) World.DestroyNow(SceneObject);
         else
         {
             World.KeepAcrossLoads(SceneObject);

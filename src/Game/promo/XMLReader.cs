@@ -241,8 +241,7 @@ public class XMLReader : Component
 
     private void StartPageRoutine()
     {
-        var page = MenuAdPage.instance;
-        if (page != null && page.IsAlive && page.World == World) StartRoutine(page.LoadImg());
+        if (LiveIn(MenuAdPage.instance, World) is { } page) StartRoutine(page.LoadImg());
     }
 
     private IEnumerator RemoveCurrentApplink()

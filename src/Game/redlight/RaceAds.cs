@@ -10,16 +10,8 @@ namespace ThumbArcade.Game.redlight;
 internal static class RaceAds
 {
     /// <summary>The live ad controller of <paramref name="world"/>, or null.</summary>
-    public static AdControl? Control(World world)
-    {
-        var c = AdControl.Instance;
-        return c != null && c.IsAlive && c.World == world ? c : null;
-    }
+    public static AdControl? Control(World world) => Component.LiveIn(AdControl.Instance, world);
 
     /// <summary>The live ad manager of <paramref name="world"/>, or null.</summary>
-    public static AdManager? Manager(World world)
-    {
-        var m = AdManager.instance;
-        return m != null && m.IsAlive && m.World == world ? m : null;
-    }
+    public static AdManager? Manager(World world) => Component.LiveIn(AdManager.instance, world);
 }

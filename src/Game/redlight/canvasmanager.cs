@@ -72,11 +72,7 @@ public class canvasmanager : Component
     private string _cashString = string.Empty;
 
     /// <summary>The live race screen of <paramref name="world"/>, or null (a stale instance of an earlier load counts as absent).</summary>
-    internal static canvasmanager? For(World world)
-    {
-        var c = Instance;
-        return c != null && c.IsAlive && c.World == world ? c : null;
-    }
+    internal static canvasmanager? For(World world) => LiveIn(Instance, world);
 
     /// <inheritdoc/>
     protected override void OnCreate()

@@ -35,11 +35,7 @@ public class gamemanager : Component
     public AudioSource? bgAudio;
 
     /// <summary>The live race manager of <paramref name="world"/>, or null (a stale instance of an earlier load counts as absent).</summary>
-    internal static gamemanager? For(World world)
-    {
-        var g = Instance;
-        return g != null && g.IsAlive && g.World == world ? g : null;
-    }
+    internal static gamemanager? For(World world) => LiveIn(Instance, world);
 
     /// <inheritdoc/>
     protected override void OnCreate()

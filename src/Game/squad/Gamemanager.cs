@@ -110,9 +110,7 @@ public class Gamemanager : Component
     protected override void OnStart()
     {
         loading?.SetActive(false);
-        PauseMenu?.SetActive(false);
-        GameOverMenu?.SetActive(false);
-        GameCompleteMenu?.SetActive(false);
+        ShowMenu(null);
         callAdGameCompleted = false;
         callAdGameOver = false;
         World.Log.Info(levels.Length.ToString(CultureInfo.InvariantCulture));
@@ -192,9 +190,7 @@ public class Gamemanager : Component
     public void GameCompleted()
     {
         _battleCoinsLabel.Show(coinsText, coins);
-        PauseMenu?.SetActive(false);
-        GameCompleteMenu?.SetActive(true);
-        GameOverMenu?.SetActive(false);
+        ShowMenu(GameCompleteMenu);
         if (callAdGameCompleted) return;
         World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.Nothing);
         StartRoutine(ShowAds());
@@ -204,9 +200,7 @@ public class Gamemanager : Component
     /// <summary>Shows the lost menu; the first time also stores the reward selector and asks for an interstitial.</summary>
     public void GameOver()
     {
-        PauseMenu?.SetActive(false);
-        GameCompleteMenu?.SetActive(false);
-        GameOverMenu?.SetActive(true);
+        ShowMenu(GameOverMenu);
         if (callAdGameOver) return;
         World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.Nothing);
         StartRoutine(ShowAds());
@@ -272,9 +266,7 @@ public class Gamemanager : Component
     {
         gamePaused = true;
         World.Time.TimeScale = 0;
-        PauseMenu?.SetActive(true);
-        GameCompleteMenu?.SetActive(false);
-        GameOverMenu?.SetActive(false);
+        ShowMenu(PauseMenu);
     }
 
     /// <summary>Resumes the battle.</summary>
@@ -282,9 +274,7 @@ public class Gamemanager : Component
     {
         gamePaused = false;
         World.Time.TimeScale = 1;
-        PauseMenu?.SetActive(false);
-        GameOverMenu?.SetActive(false);
-        GameCompleteMenu?.SetActive(false);
+        ShowMenu(null);
     }
 
     /// <summary>Goes to the squad menu; the battle's coins are not banked.</summary>
@@ -304,11 +294,14 @@ public class Gamemanager : Component
     }
 
     /// <summary>Hides the three menus; an outcome shows its menu again on the next frame.</summary>
-    public void Close()
+    public void Close() => ShowMenu(null);
+
+    // Shows one of the three menus (or none) and hides the others.
+    private void ShowMenu(SceneObject? menu)
     {
-        PauseMenu?.SetActive(false);
-        GameOverMenu?.SetActive(false);
-        GameCompleteMenu?.SetActive(false);
+        PauseMenu?.SetActive(PauseMenu == menu);
+        GameCompleteMenu?.SetActive(GameCompleteMenu == menu);
+        GameOverMenu?.SetActive(GameOverMenu == menu);
     }
 
     /// <summary>Quits the application.</summary>
@@ -329,5 +322,5 @@ public class Gamemanager : Component
     }
 
     // The ad controller lives in the hub and outlives scene loads; only one of this world counts.
-    private AdControl? Ads => AdControl.Instance is { IsAlive: true } ads && ads.World == World ? ads : null;
+    private AdControl? Ads => LiveIn(AdControl.Instance, World);
 }

@@ -76,8 +76,7 @@ public sealed class HubScene : ISceneBuilder
     // builds no second copy (a copy of the ad manager would destroy itself, and with it everything on its object).
     private static void BuildPersistentAds(World world, GameSettings settings)
     {
-        var existing = AdControl.Instance;
-        if (existing != null && existing.IsAlive && existing.World == world) return;
+        if (Component.LiveIn(AdControl.Instance, world) != null) return;
         var ads = world.CreateObject(AdsObjectName);
         ads.AddComponent(new AdControl
         {
