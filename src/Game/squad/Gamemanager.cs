@@ -137,16 +137,13 @@ public class Gamemanager : Component
     {
         if (backgroundMusic != null) backgroundMusic.Mute = World.Prefs.GetInt(PrefKeys.Sound, 1) != 1;
         _levelLabel.Show(levelText, World.Prefs.GetInt(PrefKeys.Level, 1) + 1);
-        _remainingLabel.Show(enemyRemaining, World.FindAllWithTag(Tags.Enemy).Length);
-        if (levelFill != null)
-        {
-            var left = World.FindAllWithTag(Tags.Enemy).Length;
-            levelFill.FillAmount = totalEnemies == 0 ? 0f : (float)(totalEnemies - left) / totalEnemies;
-        }
+        var left = World.FindAllWithTag(Tags.Enemy).Length;
+        _remainingLabel.Show(enemyRemaining, left);
+        if (levelFill != null) levelFill.FillAmount = totalEnemies == 0 ? 0f : (float)(totalEnemies - left) / totalEnemies;
         _coinLabel.Show(currentCoinsText, World.Prefs.GetInt(PrefKeys.Coin, 0) + coins);
 
         if (World.FindAllWithTag(Tags.MainPlayer).Length == 0) gameOver = true;
-        if (World.FindAllWithTag(Tags.Enemy).Length == 0)
+        if (left == 0)
         {
             gameCompleted = true;
             GameCompleted();
