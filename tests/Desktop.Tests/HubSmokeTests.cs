@@ -1,7 +1,8 @@
 namespace ThumbArcade.Desktop.Tests;
 
 /// <summary>The game itself in the real window under a virtual display: a few hundred frames of the hub, then its picture.</summary>
-public sealed class HubSmokeTests : IClassFixture<VirtualDisplay>
+[Collection(VirtualDisplayCollection.Name)]
+public sealed class HubSmokeTests
 {
     private readonly VirtualDisplay _display;
 

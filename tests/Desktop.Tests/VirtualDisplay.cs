@@ -3,7 +3,10 @@ using ThumbArcade.Engine.Desktop;
 
 namespace ThumbArcade.Desktop.Tests;
 
-/// <summary>An Xvfb virtual display started for the window tests, on a display number nobody else uses; stopped when the tests end.</summary>
+/// <summary>
+/// An Xvfb virtual display started once for all window tests (see <see cref="VirtualDisplayCollection"/>), on a
+/// display number nobody else uses; stopped when the tests end.
+/// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? _server;
@@ -16,27 +19,22 @@ public sealed class VirtualDisplay : IDisposable
             SkipReason = "Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri libglx-mesa0)";
             return;
         }
-        for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        // The server picks a free display number itself and writes it to its output once it accepts connections,
+        // so two test runs (or a stale lock file) never make it guess a number another server holds.
+        var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi);
+        if (p != null)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi);
-            if (p == null) break;
             p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var target = DisplayProbe.Parse(":" + n)!.Value;
-            var until = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < until && !p.HasExited && !DisplayProbe.CanConnect(target, TimeSpan.FromSeconds(1))) Thread.Sleep(50);
-            if (!p.HasExited && DisplayProbe.CanConnect(target, TimeSpan.FromSeconds(1)))
+            var line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out var n) && !p.HasExited)
             {
                 _server = p;
                 Display = ":" + n;
                 return;
             }
-            // Taken meanwhile, or the server failed: try the next number.
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }

@@ -5,7 +5,8 @@ namespace ThumbArcade.Desktop.Tests;
 /// DISPLAY): a camera looking along +z sees a red box at +x and a blue ball at −x, with UI, a posed character,
 /// particles, a world label and music. Skipped with the reason where Xvfb is missing.
 /// </summary>
-public sealed class WindowSmokeTests : IClassFixture<VirtualDisplay>
+[Collection(VirtualDisplayCollection.Name)]
+public sealed class WindowSmokeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
     private readonly VirtualDisplay _display;
