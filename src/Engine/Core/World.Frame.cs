@@ -1,0 +1,133 @@
+namespace ThumbArcade.Engine;
+
+/// <summary>
+/// The world owns the scene graph and the order of every call. One <see cref="Step(float)"/> is one frame, run in this order:
+/// <list type="number">
+/// <item>the clock advances by the frame time (scaled by the time scale);</item>
+/// <item>input: the pointer, keys and joystick sampled for this frame are applied; the UI takes the pointer first
+///   and the handlers of pressed controls run here;</item>
+/// <item>start-up steps of components that have not started yet (spawned or enabled since the last frame, or of a
+///   freshly loaded scene), in creation order;</item>
+/// <item>physics: rigid bodies move, contacts are found, trigger handlers run once per new contact;</item>
+/// <item>frame steps of every enabled component on an active object, in creation order;</item>
+/// <item>engine systems: navigation agents, tweens, particle systems;</item>
+/// <item>delayed calls and timed routines whose waits have passed;</item>
+/// <item>after-frame steps;</item>
+/// <item>end of frame: delayed and pending destructions take effect, then a requested scene load is committed.</item>
+/// </list>
+/// Spawning and activation take effect at once (new objects are found by lookups at once, and get their start-up at
+/// the next frame); destruction and scene loads wait for the end of the frame. Loops over components use a count
+/// taken at their start, so additions during a loop wait for the next frame.
+/// </summary>
+public sealed partial class World
+{
+    // The profile of the frame being run (null when profiling is off) and the timestamp its current phase began at.
+    private FrameProfile? _frameProfile;
+    private long _phaseStart;
+
+    /// <summary>Time spent in each phase of the frame, collected while <see cref="Profiling"/> is on (benchmarks).</summary>
+    public FrameProfile Profile { get; } = new();
+
+    /// <summary>Turns the per-phase timing of <see cref="Profile"/> on or off.</summary>
+    public bool Profiling { get; set; }
+
+    /// <summary>True once quitting was asked for; the run loop then ends.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the run loop to end.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public void Step(int frames, float dt)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++) Step(dt);
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds, in the documented order.</summary>
+    public void Step(float dt)
+    {
+        BeginFrame(dt);
+        Phase(FramePhase.Input, static w => w.ApplyInput());
+        Phase(FramePhase.StartUps, static w => w.RunPendingStarts());
+        Phase(FramePhase.Physics, static w => w.Physics.Step(w.Time.DeltaTime));
+        Phase(FramePhase.FrameSteps, static w => w.RunFrameSteps());
+        Phase(FramePhase.Navigation, static w => w.Navigation.Step(w.Time.DeltaTime));
+        Phase(FramePhase.Routines, static w => w.RunSystemsAndRoutines());
+        Phase(FramePhase.AfterFrame, static w => w.RunAfterFrameSteps());
+        Phase(FramePhase.EndOfFrame, static w => w.EndOfFrame());
+        if (_frameProfile != null) _frameProfile.Frames++;
+    }
+
+    private void BeginFrame(float dt)
+    {
+        _frameProfile = Profiling ? Profile : null;
+        if (_frameProfile != null) _phaseStart = _frameProfile.Begin();
+        Time.Advance(dt);
+    }
+
+    // Runs one phase of the frame; its time and allocation go to the profile while profiling is on.
+    private void Phase(FramePhase phase, Action<World> run)
+    {
+        run(this);
+        if (_frameProfile != null) _phaseStart = _frameProfile.Mark(phase, _phaseStart);
+    }
+
+    private void ApplyInput()
+    {
+        Input.BeginFrame();
+        Ui.ProcessInput();
+    }
+
+    private void RunPendingStarts()
+    {
+        // Start-ups that spawn objects whose components start in the same pass are included (index loop over a growing list).
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Stage == LifeStage.Destroyed) { c.StartPending = false; continue; }
+            if (!c.IsActiveAndEnabled) continue;
+            c.StartPending = false;
+            c.Stage = LifeStage.Started;
+            Guard(c, static x => x.OnStart());
+        }
+        _pendingStart.RemoveAll(static c => !c.StartPending);
+    }
+
+    private void RunFrameSteps()
+    {
+        var n = _frameComponents.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _frameComponents[i];
+            if (!c.IsActiveAndEnabled || c.StartPending) continue;
+            Guard(c, static x => x.OnFrame());
+        }
+    }
+
+    private void RunSystemsAndRoutines()
+    {
+        Tweens.Step(Time.DeltaTime);
+        ParticleSystem.StepAll(this, Time.DeltaTime);
+        Routines.Step();
+    }
+
+    private void RunAfterFrameSteps()
+    {
+        var n = _afterFrameComponents.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _afterFrameComponents[i];
+            if (!c.IsActiveAndEnabled || c.StartPending) continue;
+            Guard(c, static x => x.OnAfterFrame());
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        RunDestructions();
+        Registry.Compact();
+        CompactComponents();
+        if (_requestedScene is { } scene) LoadSceneNow(scene);
+        Input.EndFrame();
+    }
+}
