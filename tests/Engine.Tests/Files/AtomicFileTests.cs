@@ -1,0 +1,70 @@
+namespace ThumbArcade.Engine.Tests.Files;
+
+public class AtomicFileTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void WritesReplaceTheWholeFileAndLeaveNoTemporaryFiles()
+    {
+        var path = _dir.Combine("sub", "options.json");
+        Assert.True(AtomicFile.TryWrite(path, "a long first content"u8, out _));
+        Assert.True(AtomicFile.TryWrite(path, "short"u8, out _));
+        Assert.Equal("short", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_dir.Combine("sub")));
+    }
+
+    [Fact]
+    public void AFolderInTheTargetsPlaceFailsWithAReasonAndStaysAsItWas()
+    {
+        var path = _dir.Combine("options.json");
+        Directory.CreateDirectory(path);
+        Assert.False(AtomicFile.TryWrite(path, "x"u8, out var problem));
+        Assert.Contains("folder", problem);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
+    public void ALinkAtTheTargetIsReplacedNotWrittenThrough()
+    {
+        var outside = _dir.Combine("outside.txt");
+        File.WriteAllText(outside, "keep");
+        var path = _dir.Combine("options.json");
+        File.CreateSymbolicLink(path, outside);
+        Assert.True(AtomicFile.TryWrite(path, "new"u8, out _));
+        Assert.Equal("keep", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void ConcurrentWritersNeverCollideOnATemporaryName()
+    {
+        var path = _dir.Combine("shared.json");
+        // A folder where a fixed temporary name would be does not stop anything either.
+        Directory.CreateDirectory(path + AtomicFile.TempSuffix);
+        var failures = 0;
+        Parallel.For(0, 400, i =>
+        {
+            if (!AtomicFile.TryWrite(path, BitConverter.GetBytes(i), out _)) Interlocked.Increment(ref failures);
+        });
+        Assert.Equal(0, failures);
+        Assert.Equal(4, File.ReadAllBytes(path).Length);
+    }
+
+    [Fact]
+    public void LeftoversOfTheFileAreRemovedAndNothingElse()
+    {
+        var path = _dir.Combine("prefs.json");
+        File.WriteAllText(path, "store");
+        File.WriteAllText(path + ".123-4-0abc.tmp", "stray");
+        File.WriteAllText(_dir.Combine("other.json.1-1-1.tmp"), "someone else's");
+        File.WriteAllText(path + ".corrupt-20260101-000000", "aside");
+        AtomicFile.RemoveLeftovers(path);
+        Assert.Equal(
+            ["other.json.1-1-1.tmp", "prefs.json", "prefs.json.corrupt-20260101-000000"],
+            Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order());
+    }
+}
