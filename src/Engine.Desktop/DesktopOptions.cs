@@ -21,6 +21,6 @@ public sealed class DesktopOptions
     /// <summary>Save the screen as PNG here after the last frame (with <see cref="MaxFrames"/>).</summary>
     public string? FinalScreenshotPath { get; init; }
 
-    /// <summary>When set, each frame's work time in seconds (input, step, drawing and buffer swap) is appended here (measurements).</summary>
+    /// <summary>When set, each whole frame's seconds (input, step, drawing and buffer swap, without the pacing wait) are appended here (measurements).</summary>
     public List<double>? FrameTimes { get; init; }
 }

@@ -38,8 +38,7 @@ public static class DesktopRunner
             }
             finally
             {
-                var (mean, p95, max) = session.Stats.Summary();
-                world.Log.Info($"Desktop run: {session.Stats.Count} frames, frame work mean {mean:F2} ms, p95 {p95:F2} ms, max {max:F2} ms, drawing allocated {session.DrawAllocatedBytes} bytes after warm-up");
+                world.Log.Info($"Desktop run: {session.Meter.Report()}");
             }
             return 0;
         }

@@ -1,6 +1,6 @@
 namespace ThumbArcade.Engine.Desktop;
 
-/// <summary>Frame-time statistics of a run: each frame's work (input, step, drawing) without the pacing wait.</summary>
+/// <summary>Statistics of per-frame times in seconds over a run.</summary>
 internal sealed class FrameStats
 {
     private readonly List<double> _work = new(4096);
