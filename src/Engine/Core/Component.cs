@@ -36,8 +36,6 @@ public abstract class Component
     public static T? LiveIn<T>(T? component, World world) where T : Component =>
         component != null && component.IsAlive && component.World == world ? component : null;
 
-    internal bool StartPending { get; set; }
-
     private ComponentTypeInfo? _typeInfo;
 
     internal ComponentTypeInfo TypeInfo => _typeInfo ??= ComponentTypeInfo.For(GetType());

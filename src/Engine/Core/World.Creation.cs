@@ -149,7 +149,6 @@ public sealed partial class World
     {
         if (c.CreationDone || c.Stage == LifeStage.Destroyed || !c.SceneObject.IsAlive) return;
         c.CreationDone = true;
-        c.StartPending = true;
         _pendingStart.Add(c);
         Guard(c, static x => x.OnCreate());
         if (c.IsAlive && c.SceneObject.ActiveInHierarchy) Guard(c, static x => x.OnActivate());

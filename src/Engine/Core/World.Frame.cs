@@ -84,13 +84,12 @@ public sealed partial class World
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Stage == LifeStage.Destroyed) { c.StartPending = false; continue; }
-            if (!c.IsActiveAndEnabled) continue;
-            c.StartPending = false;
+            if (c.Stage != LifeStage.Created || !c.IsActiveAndEnabled) continue;
             c.Stage = LifeStage.Started;
             Guard(c, static x => x.OnStart());
         }
-        _pendingStart.RemoveAll(static c => !c.StartPending);
+        // Started or destroyed components leave the list; disabled or inactive ones wait for a later frame.
+        _pendingStart.RemoveAll(static c => c.Stage != LifeStage.Created);
     }
 
     private void RunFrameSteps()
@@ -99,7 +98,7 @@ public sealed partial class World
         for (var i = 0; i < n; i++)
         {
             var c = _frameComponents[i];
-            if (!c.IsActiveAndEnabled || c.StartPending) continue;
+            if (c.Stage != LifeStage.Started || !c.IsActiveAndEnabled) continue;
             Guard(c, static x => x.OnFrame());
         }
     }
@@ -117,7 +116,7 @@ public sealed partial class World
         for (var i = 0; i < n; i++)
         {
             var c = _afterFrameComponents[i];
-            if (!c.IsActiveAndEnabled || c.StartPending) continue;
+            if (c.Stage != LifeStage.Started || !c.IsActiveAndEnabled) continue;
             Guard(c, static x => x.OnAfterFrame());
         }
     }

@@ -221,4 +221,60 @@ public class FrameOrderTests
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Equal("InvalidOperationException in Tracer on 'bad': boom", line.Message);
     }
+
+    /// <summary>Records the stage it is in at each of its steps.</summary>
+    private sealed class StageRecorder : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnCreate() => Seen.Add($"create:{Stage}");
+        protected internal override void OnStart() => Seen.Add($"start:{Stage}");
+        protected internal override void OnFrame() => Seen.Add($"frame:{Stage}");
+        protected internal override void OnDestroyed() => Seen.Add($"destroyed:{Stage}");
+    }
+
+    [Fact]
+    public void LifeStagesGoUnbornCreatedStartedDestroyedAndGateTheSteps()
+    {
+        var w = new World(seed: 1);
+        StageRecorder built = null!;
+        SceneObject builtObj = null!;
+        var stagesWhileBuilding = "";
+        w.RegisterScene(new TestScene(0, world =>
+        {
+            builtObj = world.CreateObject("built");
+            built = builtObj.AddComponent<StageRecorder>();
+            stagesWhileBuilding = $"{builtObj.Stage}/{built.Stage}";
+        }));
+        w.LoadSceneNow(0);
+        Assert.Equal("Unborn/Unborn", stagesWhileBuilding);
+        Assert.Equal((LifeStage.Created, LifeStage.Created), (builtObj.Stage, built.Stage));
+
+        // A component on an inactive object and a disabled one stay created (no steps) until they can start.
+        var hidden = w.CreateObject("hidden");
+        hidden.SetActive(false);
+        var onHidden = hidden.AddComponent<StageRecorder>();
+        var disabled = w.CreateObject("disabled").AddComponent<StageRecorder>();
+        disabled.Enabled = false;
+        w.Step(2, Dt);
+        Assert.Equal(LifeStage.Started, built.Stage);
+        Assert.Equal(new[] { "create:Created", "start:Started", "frame:Started", "frame:Started" }, built.Seen);
+        Assert.Equal((LifeStage.Created, LifeStage.Created), (onHidden.Stage, disabled.Stage));
+        Assert.Empty(onHidden.Seen);
+        Assert.Equal(new[] { "create:Created" }, disabled.Seen);
+
+        hidden.SetActive(true);
+        disabled.Enabled = true;
+        w.Step(Dt);
+        Assert.Equal(new[] { "create:Created", "start:Started", "frame:Started" }, onHidden.Seen);
+        Assert.Equal(LifeStage.Started, disabled.Stage);
+
+        // Destruction waits for the end of the frame; then the stage is final and lookups skip it.
+        w.Destroy(builtObj);
+        Assert.Equal(LifeStage.Started, built.Stage);
+        w.Step(Dt);
+        Assert.Equal((LifeStage.Destroyed, LifeStage.Destroyed), (builtObj.Stage, built.Stage));
+        Assert.Equal("destroyed:Destroyed", built.Seen[^1]);
+        Assert.NotSame(built, w.FindFirstOfType<StageRecorder>());
+        Assert.Null(w.Find("built"));
+    }
 }
