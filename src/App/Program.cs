@@ -23,9 +23,10 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.SettingsFile != null && !File.Exists(options.SettingsFile))
+        if (options.SettingsFile != null
+            && RegularFile.TryRead(options.SettingsFile, SettingsLoader.MaxFileBytes, out _, out var settingsProblem) != FileReadOutcome.Read)
         {
-            Console.Error.WriteLine($"ThumbArcade: settings file '{options.SettingsFile}' not found");
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: settings file '{options.SettingsFile}' {settingsProblem}"));
             return 2;
         }
         try
@@ -35,7 +36,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"ThumbArcade: {e.Message}");
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: {e.Message}"));
             return 1;
         }
     }

@@ -26,13 +26,14 @@ public class MachineFaultTests
                 File.WriteAllText(blocker, "x");
                 dataDir = Path.Combine(blocker, "data");
             }
-            else
-            {
-                // The store's temporary file name is taken by a folder, so every durable write fails.
-                dataDir = Path.Combine(root.FullName, "data");
-                Directory.CreateDirectory(Path.Combine(dataDir, DataFolders.PreferencesFileName + FilePreferenceStore.TempSuffix));
-            }
+            else dataDir = Path.Combine(root.FullName, "data");
             using var host = GameHost.CreateHeadless(dataDir, seed: 3);
+            if (how == "writes fail")
+            {
+                // The folder vanishes under the running game and a plain file takes its name: every write fails.
+                Directory.Delete(dataDir, recursive: true);
+                File.WriteAllText(dataDir, "in the way");
+            }
             var world = host.World;
             var faults = 0;
             world.ComponentFaulted += (_, _) => faults++;

@@ -13,10 +13,12 @@ namespace ThumbArcade.App;
 public sealed class GameHost : IDisposable
 {
     private readonly FileLogSink? _logFile;
+    private readonly DataFolderLock? _folderLock;
     private bool _disposed;
 
-    private GameHost(World world, GameSettings settings, RunOptions runOptions, string dataDirectory, FileLogSink? logFile)
+    private GameHost(World world, GameSettings settings, RunOptions runOptions, string dataDirectory, FileLogSink? logFile, DataFolderLock? folderLock)
     {
+        _folderLock = folderLock;
         World = world;
         Settings = settings;
         RunOptions = runOptions;
@@ -36,25 +38,56 @@ public sealed class GameHost : IDisposable
     /// <summary>The data folder in use.</summary>
     public string DataDirectory { get; }
 
-    /// <summary>Builds the world with everything wired, without loading a scene.</summary>
+    /// <summary>
+    /// Builds the world with everything wired, without loading a scene; throws <see cref="IOException"/> (its message
+    /// one line for the player) when another copy of the game holds the data folder.
+    /// </summary>
     public static GameHost Create(HostOptions options)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory);
         var log = new Log();
         if (options.ConsoleLogLevel is { } level) log.AddSink(new StderrLogSink { MinimumLevel = level });
-        string? folderProblem = null;
+        DataFolderLock? folderLock = null;
+        FileLogSink? logFile = null;
+        IPreferences prefs;
         try { Directory.CreateDirectory(dataDirectory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game still runs: progress lives in memory and every later write tries the folder again.
-            folderProblem = e.Message;
+            // The game still runs, with progress in memory: the one line below says so, and nothing in the folder is tried again.
+            log.Warning($"The data folder {dataDirectory} cannot be used ({e.Message}); progress is kept in memory only");
+            prefs = new MemoryPreferences();
+            return Build(options, dataDirectory, log, prefs, logFile, folderLock);
         }
-        if (folderProblem != null) log.Warning($"The data folder {dataDirectory} cannot be used ({folderProblem}); progress is kept in memory only");
-        var logFile = options.LogFile ? FileLogSink.ForDataFolder(dataDirectory) : null;
-        if (logFile != null) log.AddSink(logFile);
+        folderLock = DataFolderLock.TryAcquire(dataDirectory, out var heldByAnother, out var lockProblem);
+        if (heldByAnother) throw new IOException($"{lockProblem}; close it first, or start this one with --data-dir and another folder");
+        if (folderLock == null) log.Warning($"{lockProblem}; a second copy of the game on this folder would not be stopped");
+        if (options.LogFile)
+        {
+            logFile = FileLogSink.ForDataFolder(dataDirectory);
+            if (logFile.TryOpen(out var logProblem)) log.AddSink(logFile);
+            else
+            {
+                log.Warning($"The log file {logFile.FilePath} {logProblem}; log lines are not written to a file in this run");
+                logFile.Dispose();
+                logFile = null;
+            }
+        }
+        try
+        {
+            prefs = FilePreferenceStore.Open(DataFolders.PreferencesPath(dataDirectory), log);
+            return Build(options, dataDirectory, log, prefs, logFile, folderLock);
+        }
+        catch
+        {
+            logFile?.Dispose();
+            folderLock?.Dispose();
+            throw;
+        }
+    }
 
+    private static GameHost Build(HostOptions options, string dataDirectory, Log log, IPreferences prefs, FileLogSink? logFile, DataFolderLock? folderLock)
+    {
         var settings = SettingsLoader.Load(dataDirectory, options.SettingsFile, options.PromoFeedUrl, log);
-        var prefs = FilePreferenceStore.Open(DataFolders.PreferencesPath(dataDirectory), log);
         var world = new World(prefs, log, options.Seed);
 
         var runOptions = new RunOptions { Headless = options.Headless, DevTools = options.DevTools };
@@ -66,7 +99,7 @@ public sealed class GameHost : IDisposable
         NetServices.Register(world, settings, serviceOptions);
         DevToolsServices.Register(world, settings, serviceOptions);
         GameScenes.RegisterAll(world);
-        return new GameHost(world, settings, runOptions, dataDirectory, logFile);
+        return new GameHost(world, settings, runOptions, dataDirectory, logFile, folderLock);
     }
 
     /// <summary>A scripted, windowless host on <paramref name="dataDirectory"/> with scene 0 loaded (tests and tools).</summary>
@@ -88,7 +121,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Loads scene 0, the hub, at once (its creation steps run; start-ups come with the first frame).</summary>
     public void LoadFirstScene() => World.LoadSceneNow(SceneIndex.Hub);
 
-    /// <summary>Closes the log file and, when the store holds one, the preference file.</summary>
+    /// <summary>Closes the log file and, when the store holds one, the preference file, then releases the data folder.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -99,5 +132,6 @@ public sealed class GameHost : IDisposable
             World.Log.RemoveSink(_logFile);
             _logFile.Dispose();
         }
+        _folderLock?.Dispose();
     }
 }

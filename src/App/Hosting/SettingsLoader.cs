@@ -16,6 +16,9 @@ public static class SettingsLoader
     /// <summary>The settings file's name in the data folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>The largest settings file read; settings are a few hundred bytes.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     // Allowed ranges of the numeric settings; the others only need to be finite.
@@ -37,27 +40,21 @@ public static class SettingsLoader
     {
         var settings = new GameSettings();
         var inDataFolder = Path.Combine(dataDirectory, FileName);
-        if (File.Exists(inDataFolder)) ApplyFile(settings, inDataFolder, log);
-        if (explicitFile != null)
-        {
-            if (File.Exists(explicitFile)) ApplyFile(settings, explicitFile, log);
-            else log.Warning($"Settings file '{explicitFile}' not found; it is ignored");
-        }
+        ApplyFile(settings, inDataFolder, log, missingIsFine: true);
+        if (explicitFile != null) ApplyFile(settings, explicitFile, log, missingIsFine: false);
         if (promoFeedUrl != null) settings.PromoFeedUrl = promoFeedUrl;
         return settings;
     }
 
-    /// <summary>Applies one settings file over <paramref name="settings"/>; an unreadable file logs a warning and changes nothing.</summary>
-    public static void ApplyFile(GameSettings settings, string path, Log log)
+    /// <summary>
+    /// Applies one settings file over <paramref name="settings"/>; a file that is missing (unless
+    /// <paramref name="missingIsFine"/>), unreadable, too large or not a regular file logs one warning and changes nothing.
+    /// </summary>
+    public static void ApplyFile(GameSettings settings, string path, Log log, bool missingIsFine = false)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Settings file '{path}' could not be read ({e.Message}); defaults are used");
-            return;
-        }
-        ApplyJson(settings, text, path, log);
+        var outcome = RegularFile.TryReadText(path, MaxFileBytes, out var text, out var problem);
+        if (outcome == FileReadOutcome.Read) ApplyJson(settings, text, path, log);
+        else if (outcome != FileReadOutcome.Missing || !missingIsFine) log.Warning($"Settings file '{path}' {problem}; it is ignored");
     }
 
     /// <summary>Applies the JSON object in <paramref name="json"/> over <paramref name="settings"/>; <paramref name="source"/> names it in warnings.</summary>
@@ -145,7 +142,9 @@ public static class SettingsLoader
                 problem = "must be a whole number";
                 return false;
             }
-            if (Ranges.TryGetValue(name, out var range) && (number > range.Max || (range.MinExclusive ? number <= range.Min : number < range.Min)))
+            // The range holds for the value as stored: 1e-300 is above 0 as a double but becomes 0 as a float.
+            var stored = type == typeof(float) ? (float)number : number;
+            if (Ranges.TryGetValue(name, out var range) && (stored > range.Max || (range.MinExclusive ? stored <= range.Min : stored < range.Min)))
             {
                 var low = range.MinExclusive ? "above " : "from ";
                 problem = $"{number.ToString(CultureInfo.InvariantCulture)} is out of range ({low}{range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)})";

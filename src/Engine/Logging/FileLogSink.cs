@@ -68,23 +68,46 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private bool TryOpen()
+    /// <summary>
+    /// Opens the file now (the first line would otherwise); false with <paramref name="problem"/> when it cannot be
+    /// used: a symbolic link, a folder or a pipe in its place, or an I/O failure.
+    /// </summary>
+    public bool TryOpen(out string problem)
     {
+        lock (_gate)
+        {
+            problem = string.Empty;
+            if (_stream != null) return true;
+            _retryAtTicks = 0;
+            return Reopen(out problem);
+        }
+    }
+
+    private bool TryOpen() => Reopen(out _);
+
+    private bool Reopen(out string problem)
+    {
+        problem = "is waiting before the next attempt";
         if (DateTime.UtcNow.Ticks < _retryAtTicks) return false;
         try
         {
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            _length = _stream.Length;
-            return true;
+            // Never through a link (the lines would land outside the data folder) and never into a pipe or device.
+            _stream = RegularFile.OpenAppend(FilePath, out problem);
+            if (_stream != null)
+            {
+                _length = _stream.Length;
+                return true;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
+            problem = e.Message;
             _stream = null;
-            _retryAtTicks = DateTime.UtcNow.Ticks + RetryDelay.Ticks;
-            return false;
         }
+        _retryAtTicks = DateTime.UtcNow.Ticks + RetryDelay.Ticks;
+        return false;
     }
 
     private void Rotate()

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace ThumbArcade.Engine;
 
-/// <summary>The one-line text form of a log entry: UTC time, level, message (line breaks inside the message escaped).</summary>
+/// <summary>The one-line text form of a log entry: UTC time, level, message (control characters inside the message escaped).</summary>
 internal static class LogLineFormat
 {
     public static string Format(in LogEntry entry)
@@ -13,8 +13,7 @@ internal static class LogLineFormat
             LogLevel.Error => "ERROR",
             _ => "INFO ",
         };
-        var message = entry.Message;
-        if (message.AsSpan().IndexOfAny('\r', '\n') >= 0) message = message.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\n");
+        var message = ControlText.Escape(entry.Message);
         var time = entry.TimeUtc.Kind == DateTimeKind.Local ? entry.TimeUtc.ToUniversalTime() : entry.TimeUtc;
         return $"{time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)} {level} {message}";
     }

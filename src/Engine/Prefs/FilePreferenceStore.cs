@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -6,29 +7,37 @@ using System.Text.Json;
 namespace ThumbArcade.Engine;
 
 /// <summary>
-/// The preference store kept in a file of the data folder: a versioned JSON object of text keys to 32-bit integers.
-/// Every change is written at once and durably: the whole store goes to a temporary file next to the store, is
-/// flushed to the disk, then renamed over the store, so a crash at any moment leaves either the old or the new
-/// store. An unreadable store is moved aside under a dated name and play goes on from an empty store; a failed write
-/// keeps the value in memory and is retried by the next write.
+/// The preference store kept in a file of the data folder: a versioned, compact JSON object of text keys to 32-bit
+/// integers. Every change is written at once and durably through <see cref="AtomicFile"/>, so a crash at any moment
+/// leaves either the old or the new store. What this store writes always loads again: a write that would pass
+/// <see cref="MaxFileBytes"/> is refused and the values stay in memory. A file that is damaged as a whole is moved
+/// aside under a dated name and play goes on from an empty store; a single value of the wrong type or range is
+/// dropped, naming its key, and the other keys load (a copy of the original is kept aside). A store that exists but
+/// cannot be read (permissions, a folder or a pipe in its place) is never written over: play goes on from memory.
+/// Only one process may write the store; the data folder's lock (<see cref="DataFolderLock"/>) sees to that.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferences
 {
     /// <summary>The format version written in the file.</summary>
     public const int FormatVersion = 1;
 
-    /// <summary>Files larger than this are not read; they are treated as damaged.</summary>
+    /// <summary>The largest store read or written; a larger file is treated as damaged, a larger write is refused.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    /// <summary>The suffix of the temporary file a write goes through.</summary>
-    public const string TempSuffix = ".tmp";
+    // Dropped keys named one by one before the rest are only counted, so a hostile file cannot flood the log.
+    private const int NamedDrops = 10;
+
+    // Deep enough for any shape a hand-edited file may have; the reader is not recursive, so depth costs no stack.
+    private const int MaxJsonDepth = 4096;
+
+    // The temporary name a write went through before writes had names of their own; a crash may have left one.
+    private const string OldTempSuffix = ".tmp";
 
     private const string VersionProperty = "version";
     private const string ValuesProperty = "values";
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
-        Indented = true,
         // Keys stay readable in the file; the store is never embedded in a web page.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
@@ -38,6 +47,7 @@ public sealed class FilePreferenceStore : IPreferences
     private readonly Log _log;
     private bool _unsaved;
     private bool _failing;
+    private bool _memoryOnly;
 
     private FilePreferenceStore(string path, Log log)
     {
@@ -52,6 +62,12 @@ public sealed class FilePreferenceStore : IPreferences
     public bool WriteFailing
     {
         get { lock (_gate) return _failing; }
+    }
+
+    /// <summary>True when the file is never written in this run (it exists but could not be read, or its folder cannot be made).</summary>
+    public bool MemoryOnly
+    {
+        get { lock (_gate) return _memoryOnly; }
     }
 
     /// <summary>Number of keys held.</summary>
@@ -104,45 +120,48 @@ public sealed class FilePreferenceStore : IPreferences
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            _log.Error($"Preference folder '{folder}' could not be created: {e.Message}; preferences are kept in memory only");
+            _memoryOnly = true;
+            _log.Warning($"Preference folder '{folder}' could not be created ({e.Message}); progress is kept in memory only");
             return;
         }
-        RemoveStrayTemp();
+        RemoveLeftovers();
 
-        byte[] bytes;
-        try
+        var outcome = RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var problem);
+        switch (outcome)
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return;
-            if (info.Length > MaxFileBytes)
-            {
-                MoveAside($"it is {info.Length} bytes, more than the {MaxFileBytes} allowed");
+            case FileReadOutcome.Missing:
                 return;
-            }
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            // Unreadable for a reason that may pass (permissions, a lock): leave the file alone; the next successful
-            // write replaces it with what this run knows.
-            _log.Error($"Preference store '{FilePath}' could not be read: {e.Message}; starting from an empty store");
-            return;
+            case FileReadOutcome.TooLarge:
+                MoveAside(problem);
+                return;
+            case FileReadOutcome.NotRegular:
+            case FileReadOutcome.Unreadable:
+                // It may hold progress this run cannot see (a permission may be mended): leave it exactly as it is.
+                _memoryOnly = true;
+                _log.Warning($"Preference store '{FilePath}' {problem}; progress is kept in memory only and the file is left as it is");
+                return;
         }
 
-        if (!TryParse(bytes, _values, out var reason))
+        var dropped = new List<string>();
+        if (!TryParse(bytes, _values, dropped, out var reason))
         {
             _values.Clear();
             MoveAside(reason);
+            return;
         }
+        if (dropped.Count > 0) ReportDropped(dropped);
     }
 
-    /// <summary>Parses the stored form into <paramref name="into"/>; false with a reason when it is not a valid store.</summary>
-    internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, out string reason)
+    /// <summary>
+    /// Parses the stored form into <paramref name="into"/>; a value that is not a 32-bit integer is left out and
+    /// described in <paramref name="dropped"/>; false with a reason when the file as a whole is not a valid store.
+    /// </summary>
+    internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, List<string> dropped, out string reason)
     {
         if (bytes.IsEmpty) { reason = "it is empty"; return false; }
         try
         {
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 8 });
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = MaxJsonDepth });
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) { reason = "it is not a JSON object"; return false; }
             int? version = null;
             var sawValues = false;
@@ -160,16 +179,16 @@ public sealed class FilePreferenceStore : IPreferences
                 {
                     if (reader.TokenType != JsonTokenType.StartObject) { reason = "its values are not an object"; return false; }
                     sawValues = true;
-                    while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                    while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                     {
                         var key = reader.GetString()!;
                         if (!reader.Read()) { reason = "it is truncated"; return false; }
-                        if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value))
+                        if (TryReadValue(ref reader, out var value, out var problem)) into[key] = value;
+                        else
                         {
-                            reason = $"the value of '{key}' is not a 32-bit integer";
-                            return false;
+                            into.Remove(key);
+                            dropped.Add($"\"{Shorten(key)}\" {problem}");
                         }
-                        into[key] = value;
                     }
                     if (reader.TokenType != JsonTokenType.EndObject) { reason = "it is truncated"; return false; }
                 }
@@ -195,11 +214,65 @@ public sealed class FilePreferenceStore : IPreferences
         }
     }
 
+    private static bool TryReadValue(ref Utf8JsonReader reader, out int value, out string problem)
+    {
+        value = 0;
+        problem = string.Empty;
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Number:
+                if (reader.TryGetInt32(out value)) return true;
+                // A whole number in another spelling (1e3, 5.0) is the same value; anything else is out of range.
+                if (reader.TryGetDouble(out var number) && double.IsFinite(number) && number == Math.Floor(number)
+                    && number >= int.MinValue && number <= int.MaxValue)
+                {
+                    value = (int)number;
+                    return true;
+                }
+                problem = $"holds {Shorten(Encoding.UTF8.GetString(reader.ValueSpan))}, not a whole number from {int.MinValue} to {int.MaxValue}";
+                return false;
+            case JsonTokenType.String:
+                problem = "holds a text, not a number";
+                return false;
+            case JsonTokenType.StartObject:
+            case JsonTokenType.StartArray:
+                reader.Skip();
+                problem = "holds a list or an object, not a number";
+                return false;
+            default:
+                problem = $"holds {reader.TokenType.ToString().ToLowerInvariant()}, not a number";
+                return false;
+        }
+    }
+
+    // Keys and numbers from a hostile file can be very long; a message names them by their start.
+    private static string Shorten(string text) => text.Length <= 60 ? text : string.Concat(text.AsSpan(0, 57), "...");
+
+    private void ReportDropped(List<string> dropped)
+    {
+        // The file is rewritten by the next change; the original stays next to it, so nothing in it is lost.
+        var aside = AsideName();
+        string kept;
+        try
+        {
+            File.Copy(FilePath, aside);
+            kept = $"the original is kept as '{aside}'";
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            // No copy: the file itself is the only record of the dropped values, so it is not written over.
+            _memoryOnly = true;
+            kept = $"no copy of the original could be made ({e.Message}), so progress is kept in memory only and the file is left as it is";
+        }
+        for (var i = 0; i < dropped.Count && i < NamedDrops; i++)
+            _log.Warning($"Preference store '{FilePath}': the value of {dropped[i]}; it is dropped and the other keys load ({kept})");
+        if (dropped.Count > NamedDrops)
+            _log.Warning($"Preference store '{FilePath}': {dropped.Count - NamedDrops} more values are dropped the same way");
+    }
+
     private void MoveAside(string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        var aside = AsideName();
         try
         {
             File.Move(FilePath, aside);
@@ -207,31 +280,41 @@ public sealed class FilePreferenceStore : IPreferences
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}) and could not be moved aside ({e.Message}); starting from an empty store");
+            _memoryOnly = true;
+            _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}) and could not be moved aside ({e.Message}); progress is kept in memory only and the file is left as it is");
         }
     }
 
-    private void RemoveStrayTemp()
+    private string AsideName()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 1; Path.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
+    private void RemoveLeftovers()
     {
         // A temporary file left by a crash before its rename holds nothing the store does not: the store is either
-        // the old or the new version, and the next write makes a fresh temporary file anyway.
+        // the old or the new version. Only this process writes here (the folder's lock), so none is in use.
+        AtomicFile.RemoveLeftovers(FilePath);
         try
         {
-            var temp = FilePath + TempSuffix;
-            if (File.Exists(temp)) File.Delete(temp);
+            var old = FilePath + OldTempSuffix;
+            if (File.Exists(old) && new FileInfo(old).LinkTarget == null) File.Delete(old);
         }
         catch (Exception e) when (IsIoFailure(e)) { }
     }
 
     // ---------------------------------------------------------------- saving
 
-    /// <summary>Serialises the values, keys in ordinal order.</summary>
+    /// <summary>Serialises the values compactly, keys in ordinal order.</summary>
     internal static byte[] Serialize(Dictionary<string, int> values)
     {
         var keys = new string[values.Count];
         values.Keys.CopyTo(keys, 0);
         Array.Sort(keys, StringComparer.Ordinal);
-        var buffer = new ArrayBufferWriter<byte>(256 + keys.Length * 32);
+        var buffer = new ArrayBufferWriter<byte>(256 + keys.Length * 24);
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
@@ -246,35 +329,32 @@ public sealed class FilePreferenceStore : IPreferences
 
     private void Save()
     {
-        var temp = FilePath + TempSuffix;
+        if (_memoryOnly) return;
+        string problem;
         try
         {
             var bytes = Serialize(_values);
-            var folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            if (bytes.Length > MaxFileBytes)
+                problem = $"it would be {bytes.Length} bytes, more than the {MaxFileBytes} a store may hold";
+            else if (AtomicFile.TryWrite(FilePath, bytes, out problem))
             {
-                fs.Write(bytes);
-                // The data must be on the disk before the rename makes it the store.
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            _unsaved = false;
-            if (_failing)
-            {
-                _failing = false;
-                _log.Info($"Preference store '{FilePath}' is written again");
+                _unsaved = false;
+                if (_failing)
+                {
+                    _failing = false;
+                    _log.Info($"Preference store '{FilePath}' is written again");
+                }
+                return;
             }
         }
-        catch (Exception e) when (IsIoFailure(e) || e is ArgumentException or EncoderFallbackException)
+        catch (Exception e) when (e is ArgumentException or EncoderFallbackException)
         {
-            try { if (File.Exists(temp)) File.Delete(temp); }
-            catch (Exception inner) when (IsIoFailure(inner)) { }
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Error($"Preference store '{FilePath}' could not be written: {e.Message}; the values are kept in memory and the write is retried");
-            }
+            problem = e.Message;
+        }
+        if (!_failing)
+        {
+            _failing = true;
+            _log.Error($"Preference store '{FilePath}' could not be written: {problem}; the values are kept in memory and the write is retried");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using ThumbArcade.Engine.Tests.Files;
 
 namespace ThumbArcade.Engine.Tests.Prefs;
 
@@ -76,7 +77,9 @@ public class FilePreferenceStoreTests : IDisposable
         store.SetInt("Coin", 40);
         store.SetInt("Level", 3);
         // The process died after writing (part of) the next version to the temporary file, before the rename.
-        File.WriteAllText(StorePath + FilePreferenceStore.TempSuffix, strayTemp);
+        // Both the temporary name of older builds and today's unique names.
+        File.WriteAllText(StorePath + ".tmp", strayTemp);
+        File.WriteAllText(StorePath + ".4242-7-1a2b3c4d" + AtomicFile.TempSuffix, strayTemp);
 
         var reopened = FilePreferenceStore.Open(StorePath, _log);
         Assert.Equal(40, reopened.GetInt("Coin"));
@@ -84,7 +87,7 @@ public class FilePreferenceStoreTests : IDisposable
         Assert.Empty(_log.Captured());
         reopened.SetInt("Coin", 41);
         Assert.Equal(41, FilePreferenceStore.Open(StorePath, _log).GetInt("Coin"));
-        Assert.False(File.Exists(StorePath + FilePreferenceStore.TempSuffix));
+        Assert.Equal(new[] { StorePath }, Directory.GetFiles(_dir.Path));
     }
 
     public static TheoryData<string, byte[]> DamagedFiles() => new()
@@ -93,9 +96,7 @@ public class FilePreferenceStoreTests : IDisposable
         { "truncated", Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"Coin\":5,\"Lev") },
         { "garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x42, 0x99 } },
         { "array", Encoding.UTF8.GetBytes("[1,2,3]") },
-        { "text value", Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"Coin\":\"five\"}}") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"Coin\":1.5}}") },
-        { "beyond 32 bits", Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"Coin\":4294967296}}") },
+        { "values not an object", Encoding.UTF8.GetBytes("{\"version\":1,\"values\":[1,2]}") },
         { "no version", Encoding.UTF8.GetBytes("{\"values\":{\"Coin\":5}}") },
         { "unknown version", Encoding.UTF8.GetBytes("{\"version\":99,\"values\":{\"Coin\":5}}") },
         { "trailing data", Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{}} {}") },
@@ -172,13 +173,167 @@ public class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void FolderThatCannotBeCreatedStillGivesAWorkingMemoryStore()
+    public void FolderThatCannotBeCreatedGivesAMemoryStoreWithOneWarning()
     {
         var blocker = _dir.Combine("blocker");
         File.WriteAllText(blocker, "x");
         var store = FilePreferenceStore.Open(Path.Combine(blocker, "sub", "prefs.json"), _log);
         store.SetInt("GDPR", 1);
+        store.SetInt("Coin", 4);
         Assert.Equal(1, store.GetInt("GDPR"));
-        Assert.NotEmpty(Lines(LogLevel.Error));
+        Assert.True(store.MemoryOnly);
+        Assert.Equal(LogLevel.Warning, Assert.Single(_log.Captured()).Level);
+    }
+
+    private const string Good = "{\"version\":1,\"values\":{\"Level\":3,\"GDPR\":1,";
+
+    public static TheoryData<string, string, string> BadValues() => new()
+    {
+        { "text", Good + "\"Coin\":\"500\"}}", "text" },
+        { "fraction", Good + "\"Coin\":1.5}}", "1.5" },
+        { "beyond 32 bits", Good + "\"Coin\":4294967296}}", "4294967296" },
+        { "below 32 bits", Good + "\"Coin\":-2147483649}}", "-2147483649" },
+        { "huge exponent", Good + "\"Coin\":1e400}}", "1e400" },
+        { "true", Good + "\"Coin\":true}}", "true" },
+        { "null", Good + "\"Coin\":null}}", "null" },
+        { "list", Good + "\"Coin\":[1,2]}}", "list" },
+        { "nested nine deep", Good + "\"Coin\":{\"a\":{\"b\":{\"c\":{\"d\":{\"e\":{\"f\":{\"g\":{\"h\":1}}}}}}}}}}", "object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void ABadValueIsDroppedNamingItsKeyAndEveryOtherKeyLoads(string what, string content, string words)
+    {
+        File.WriteAllText(StorePath, content);
+
+        var store = FilePreferenceStore.Open(StorePath, _log);
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Equal(1, store.GetInt("GDPR"));
+        Assert.False(store.HasKey("Coin"), what);
+        var warning = Assert.Single(_log.Captured());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"Coin\"", warning.Message);
+        Assert.Contains(words, warning.Message);
+        // The original is kept aside, untouched; the store itself is rewritten by the next change only.
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        store.SetInt("Coin", 8);
+        var reopened = FilePreferenceStore.Open(StorePath, _log);
+        Assert.Equal((3, 1, 8), (reopened.GetInt("Level"), reopened.GetInt("GDPR"), reopened.GetInt("Coin")));
+        Assert.Single(_log.Captured());
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"values\":{\"hat\":1e9,\"Coin\":5.0}}")]
+    [InlineData("{\"version\":1,\"deep\":[[[[[[[[[[[[{\"x\":1}]]]]]]]]]]]],\"values\":{\"hat\":1000000000,\"Coin\":5}}")]
+    public void WholeNumbersInAnySpellingAndUnknownNestingLoadWithoutWarning(string content)
+    {
+        File.WriteAllText(StorePath, content);
+        var store = FilePreferenceStore.Open(StorePath, _log);
+        Assert.Equal(1_000_000_000, store.GetInt("hat"));
+        Assert.Equal(5, store.GetInt("Coin"));
+        Assert.Empty(_log.Captured());
+    }
+
+    [Fact]
+    public void ManyBadValuesAreNamedUpToTenThenCounted()
+    {
+        var bad = string.Join(",", Enumerable.Range(0, 30).Select(i => $"\"bad{i}\":\"x\""));
+        File.WriteAllText(StorePath, Good + bad + "}}");
+        var store = FilePreferenceStore.Open(StorePath, _log);
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Equal(11, _log.Captured().Length);
+        Assert.Contains("20 more values", _log.Captured()[^1].Message);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("link to fifo")]
+    public void AStoreThatIsNotARegularFileIsNeverWrittenOver(string what)
+    {
+        SpecialFiles.Create(what, StorePath);
+
+        var store = FilePreferenceStore.Open(StorePath, _log);
+        store.SetInt("Coin", 8);
+        store.SetInt("Level", 2);
+
+        Assert.True(store.MemoryOnly);
+        Assert.Equal(8, store.GetInt("Coin"));
+        var warning = Assert.Single(_log.Captured());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("left as it is", warning.Message);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(what == "folder", Directory.Exists(StorePath));
+        Assert.Equal(what == "device", File.Exists(StorePath) && new FileInfo(StorePath).LinkTarget == "/dev/zero");
+    }
+
+    [SkippableFact]
+    public void AStoreWithoutReadPermissionIsLeftAsItIs()
+    {
+        Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "needs a user that file permissions apply to");
+        if (OperatingSystem.IsWindows()) return;
+        var store = FilePreferenceStore.Open(StorePath, _log);
+        store.SetInt("Coin", 500);
+        store.SetInt("Level", 3);
+        var before = File.ReadAllBytes(StorePath);
+        File.SetUnixFileMode(StorePath, UnixFileMode.None);
+        try
+        {
+            var second = FilePreferenceStore.Open(StorePath, _log);
+            second.SetInt("Coin", 8);
+            second.SetInt("Level", 2);
+            Assert.True(second.MemoryOnly);
+            Assert.Single(_log.Captured());
+        }
+        finally
+        {
+            File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+    }
+
+    [Fact]
+    public void AFolderWhereTheOldTemporaryNameWasDoesNotStopWrites()
+    {
+        Directory.CreateDirectory(StorePath + ".tmp");
+        var store = FilePreferenceStore.Open(StorePath, _log);
+        store.SetInt("Coin", 12);
+        Assert.Equal(12, FilePreferenceStore.Open(StorePath, _log).GetInt("Coin"));
+        Assert.Empty(_log.Captured());
+    }
+
+    [Fact]
+    public void SixtyThousandKeysRoundTripCompactlyAndWhatIsWrittenAlwaysLoads()
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < 60_000; i++) values[$"k{i:D5}"] = i;
+        File.WriteAllBytes(StorePath, FilePreferenceStore.Serialize(values));
+
+        var store = FilePreferenceStore.Open(StorePath, _log);
+        Assert.Equal(60_000, store.Count);
+        store.SetInt("Coin", 7);
+        Assert.True(new FileInfo(StorePath).Length <= FilePreferenceStore.MaxFileBytes);
+        var reopened = FilePreferenceStore.Open(StorePath, _log);
+        Assert.Equal(60_001, reopened.Count);
+        Assert.Equal(59_999, reopened.GetInt("k59999"));
+        Assert.Empty(_log.Captured());
+
+        // Growing past the limit: the write is refused with one error, memory keeps every value, and the file on the
+        // disk stays the last store that fits, which loads.
+        var fits = File.ReadAllBytes(StorePath);
+        var longKey = new string('x', 200_000);
+        reopened.SetInt(longKey, 1);
+        reopened.SetInt("Level", 2);
+        Assert.Equal(1, reopened.GetInt(longKey));
+        Assert.Equal(2, reopened.GetInt("Level"));
+        Assert.True(reopened.WriteFailing);
+        var error = Assert.Single(Lines(LogLevel.Error));
+        Assert.Contains("more than the", error.Message);
+        Assert.Equal(fits, File.ReadAllBytes(StorePath));
+        Assert.Equal(60_001, FilePreferenceStore.Open(StorePath, _log).Count);
+        Assert.Single(_log.Captured());
     }
 }

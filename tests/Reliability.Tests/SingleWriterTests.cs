@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Text;
+using ThumbArcade.Engine;
+
+namespace ThumbArcade.Reliability.Tests;
+
+/// <summary>
+/// Two real game processes on one data folder: the first writes progress for a few seconds while second copies are
+/// started again and again; every second copy stops with one line and exit 1, and nothing the first wrote is lost.
+/// </summary>
+public class SingleWriterTests
+{
+    private const int Writes = 4000;
+
+    private static string GamePath() => Path.Combine(AppContext.BaseDirectory, "ThumbArcade.dll");
+
+    private static Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GamePath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    [Fact]
+    public async Task ASecondCopyOnTheSameFolderStopsWithOneLineAndTheFirstLosesNothing()
+    {
+        var root = Directory.CreateTempSubdirectory("thumbarcade-two-");
+        try
+        {
+            var data = Path.Combine(root.FullName, "data");
+            var script = new StringBuilder();
+            for (var i = 0; i < Writes; i++) script.Append($"prefs set k{i % 50} {i}\nprefs set Coin {i}\nframes 2\n");
+            script.Append($"expect prefs Coin = {Writes - 1}\n");
+            var scriptPath = Path.Combine(root.FullName, "writer.txt");
+            File.WriteAllText(scriptPath, script.ToString());
+
+            using var first = Start("--scenario", scriptPath, "--data-dir", data);
+            var firstErr = first.StandardError.ReadToEndAsync();
+            var firstOut = first.StandardOutput.ReadToEndAsync();
+            var store = DataFolders.PreferencesPath(data);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(store) && !first.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(10);
+
+            var seconds = 0;
+            while (!first.HasExited && seconds < 6)
+            {
+                // A scripted copy and a plain windowless copy, as a player or a tool would start them.
+                using var second = seconds % 2 == 0
+                    ? Start("--headless", "--frames", "30", "--data-dir", data)
+                    : Start("--scenario", scriptPath, "--data-dir", data);
+                var err = second.StandardError.ReadToEnd();
+                var output = second.StandardOutput.ReadToEnd();
+                second.WaitForExit();
+                if (first.HasExited) break; // too late to count: the folder was free again
+                Assert.Equal(1, second.ExitCode);
+                Assert.Equal("", output);
+                var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                Assert.StartsWith("ThumbArcade: another copy of the game is using the data folder", line);
+                seconds++;
+            }
+            Assert.True(first.WaitForExit(120_000), "the first copy did not finish");
+            Assert.True(seconds >= 2, $"only {seconds} second copies ran while the first was writing");
+            Assert.Equal(0, first.ExitCode);
+            Assert.Equal("", await firstErr);
+            Assert.EndsWith("1 passed, 0 failed", (await firstOut).TrimEnd());
+
+            var log = new Log { Capture = true };
+            var prefs = FilePreferenceStore.Open(store, log);
+            Assert.Empty(log.Captured());
+            Assert.Equal(Writes - 1, prefs.GetInt("Coin"));
+            for (var k = 0; k < 50; k++) Assert.Equal(Writes - 50 + k, prefs.GetInt("k" + k));
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+}
