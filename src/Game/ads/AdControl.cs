@@ -201,11 +201,11 @@ public class AdControl : Component, IRewardedVideoListener
                 {
                     var manager = FindBattleManager();
                     if (manager == null) return;
-                    World.Prefs.SetInt(PrefKeys.Coin, World.Prefs.GetInt(PrefKeys.Coin, 0) + 2 * manager.coins);
+                    World.Prefs.SetInt(PrefKeys.Coin, Saturating.Add(World.Prefs.GetInt(PrefKeys.Coin, 0), 2L * manager.coins));
                     break;
                 }
             case RewardSelector.FifteenCoins:
-                World.Prefs.SetInt(PrefKeys.Coin, World.Prefs.GetInt(PrefKeys.Coin, 0) + 15);
+                World.Prefs.SetInt(PrefKeys.Coin, Saturating.Add(World.Prefs.GetInt(PrefKeys.Coin, 0), 15));
                 break;
             case RewardSelector.Shield:
                 {

@@ -121,9 +121,10 @@ public class Gamemanager : Component
         for (var i = 0; i < n; i++) levels[i]?.SetActive(false);
         if (n > 0)
         {
-            // Levels beyond the last hand-made one replay a layout drawn at random.
-            var chosen = level <= n ? level - 1 : World.Random.Range(0, n);
-            if (chosen >= 0) levels[chosen]?.SetActive(true);
+            // Levels beyond the last hand-made one replay a layout drawn at random; a stored level of 0 or below
+            // (never written by the game) plays the first layout rather than an empty arena that is won at once.
+            var chosen = level <= 0 ? 0 : level <= n ? level - 1 : World.Random.Range(0, n);
+            levels[chosen]?.SetActive(true);
         }
         World.Log.Info(level.ToString(CultureInfo.InvariantCulture));
 
@@ -136,11 +137,11 @@ public class Gamemanager : Component
     protected override void OnFrame()
     {
         if (backgroundMusic != null) backgroundMusic.Mute = World.Prefs.GetInt(PrefKeys.Sound, 1) != 1;
-        _levelLabel.Show(levelText, World.Prefs.GetInt(PrefKeys.Level, 1) + 1);
+        _levelLabel.Show(levelText, Saturating.Add(World.Prefs.GetInt(PrefKeys.Level, 1), 1));
         var left = World.FindAllWithTag(Tags.Enemy).Length;
         _remainingLabel.Show(enemyRemaining, left);
         if (levelFill != null) levelFill.FillAmount = totalEnemies == 0 ? 0f : (float)(totalEnemies - left) / totalEnemies;
-        _coinLabel.Show(currentCoinsText, World.Prefs.GetInt(PrefKeys.Coin, 0) + coins);
+        _coinLabel.Show(currentCoinsText, Saturating.Add(World.Prefs.GetInt(PrefKeys.Coin, 0), coins));
 
         if (World.FindAllWithTag(Tags.MainPlayer).Length == 0) gameOver = true;
         if (left == 0)
@@ -252,8 +253,8 @@ public class Gamemanager : Component
     /// <summary>Banks the battle's coins and loads the battle at the next level.</summary>
     public void NextLevel()
     {
-        World.Prefs.SetInt(PrefKeys.Level, World.Prefs.GetInt(PrefKeys.Level, 1) + 1);
-        World.Prefs.SetInt(PrefKeys.Coin, World.Prefs.GetInt(PrefKeys.Coin, 1) + coins);
+        World.Prefs.SetInt(PrefKeys.Level, Saturating.Add(World.Prefs.GetInt(PrefKeys.Level, 1), 1));
+        World.Prefs.SetInt(PrefKeys.Coin, Saturating.Add(World.Prefs.GetInt(PrefKeys.Coin, 1), coins));
         loading?.SetActive(true);
         World.LoadScene(SceneIndex.Battle);
     }
