@@ -13,7 +13,7 @@ internal static class SquadDamage
     /// <summary>
     /// A collider entered <paramref name="soldier"/>'s trigger. An enemy bullet hurts and is destroyed; an enemy hand
     /// hurts only while <paramref name="attack"/> is set, which it then clears, starting the re-arm; hands are never
-    /// destroyed. A coin raises the battle's coins and is destroyed, shield or not.
+    /// destroyed. A coin raises the battle's coins and is destroyed, shield or not, once however many soldiers touch it.
     /// </summary>
     public static void OnContact<T>(T soldier, Collider other, ref int health, ref bool attack, SoldierFx? fx)
         where T : Component, ISquadCasualty
@@ -36,7 +36,8 @@ internal static class SquadDamage
                 soldier.StartRoutine(soldier.Attack());
             }
         }
-        if (other.Tag == Tags.Coin)
+        // A coin touched by two soldiers in one frame is one coin: the first touch takes it.
+        if (other.Tag == Tags.Coin && !otherObject.IsDestroyPending)
         {
             if (manager != null) manager.coins++;
             world.Destroy(otherObject);

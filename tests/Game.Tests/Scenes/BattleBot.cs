@@ -34,7 +34,14 @@ internal sealed class BattleBot
     public bool AvoidRecruits { get; init; }
 
     /// <summary>Plays one battle of <paramref name="level"/> with the given upgrade levels; true when it is won.</summary>
-    public bool Wins(int level, int squad = 1, int health = 1, float seconds = 150f)
+    public bool Wins(int level, int squad = 1, int health = 1, float seconds = 150f) => Play(level, squad, health, seconds).Won;
+
+    /// <summary>
+    /// Plays one battle of <paramref name="level"/> with the given upgrade levels. A won battle is then watched for
+    /// <paramref name="afterWin"/> seconds more with the stick at rest, as a player reads the won menu before moving on;
+    /// the coins are the battle's at the end.
+    /// </summary>
+    public BattleOutcome Play(int level, int squad = 1, int health = 1, float seconds = 150f, float afterWin = 3f)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(PrefKeys.Level, level);
@@ -44,15 +51,26 @@ internal sealed class BattleBot
         world.RegisterScene(new BattleScene());
         world.LoadSceneNow(SceneIndex.Battle);
         world.Step(Dt);
+        return Fight(world, seconds, afterWin);
+    }
+
+    /// <summary>Plays the battle loaded in <paramref name="world"/> to its outcome, as <see cref="Play"/> does.</summary>
+    public BattleOutcome Fight(World world, float seconds = 150f, float afterWin = 3f)
+    {
         var manager = world.FindFirstOfType<Gamemanager>()!;
         var formation = world.FindFirstOfType<PlayerController>()!;
-        for (var t = 0f; t < seconds && !manager.gameOver && !manager.gameCompleted; t += Dt)
+        var t = 0f;
+        for (; t < seconds && !manager.gameOver && !manager.gameCompleted; t += Dt)
         {
             var commander = formation.player;
             if (commander != null && commander.IsAlive) world.Input.ScriptedJoystick = Steer(world, commander.Transform.Position);
             world.Step(Dt);
         }
-        return manager.gameCompleted && !manager.gameOver;
+        var won = manager.gameCompleted && !manager.gameOver;
+        world.Input.ScriptedJoystick = Vector2.Zero;
+        if (won)
+            for (var after = 0f; after < afterWin; after += Dt) world.Step(Dt);
+        return new BattleOutcome(won, manager.coins, t);
     }
 
     private Vector2 Steer(World world, Vector3 p)

@@ -127,10 +127,10 @@ public sealed class BattleSceneTests
         var commander = f.Commander!;
         var member = f.Formation.selectedUnits[0].SceneObject;
         f.Seconds(2); // the member stands on its slot, clear of the commander
-        f.World.Spawn(templates.Coin, commander.Transform.Position + new Vector3(0, height, 0), Quaternion.Identity);
+        f.World.Spawn(templates.CoinPiece, commander.Transform.Position + new Vector3(0, height, 0), Quaternion.Identity);
         f.Step();
         Assert.Equal(1, f.Manager.coins);
-        f.World.Spawn(templates.Coin, member.Transform.Position + new Vector3(0.2f, height, 0.2f), Quaternion.Identity);
+        f.World.Spawn(templates.CoinPiece, member.Transform.Position + new Vector3(0.2f, height, 0.2f), Quaternion.Identity);
         f.Step();
         Assert.Equal(2, f.Manager.coins);
         Assert.Empty(f.World.FindAllWithTag(Tags.Coin));

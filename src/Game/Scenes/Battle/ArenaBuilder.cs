@@ -51,6 +51,7 @@ public static class ArenaBuilder
                     var enemy = world.Place(u.Kind == UnitKind.Melee ? templates.Melee : templates.Gunner, root, at, facingSquad);
                     var unit = enemy.GetComponent<EnemyUnit>()!;
                     unit.health = u.Health;
+                    unit.coin = templates.CoinDrop(layout.CoinsPerDrop);
                     Tune(world, enemy, u, layout);
                     if (u.Health > 1) HealthLabel(world, enemy).Enemy = unit;
                     break;

@@ -62,6 +62,7 @@ public sealed class BattleScene : ISceneBuilder
         var managerObject = world.CreateObject(ObjectNames.GameManager, tag: Tags.GameManager);
         var manager = managerObject.AddComponent<Gamemanager>();
         managerObject.AddComponent(new EscapePause { Manager = manager });
+        var gather = managerObject.AddComponent(new CoinGather { Manager = manager });
 
         var formationObject = world.CreateObject("Player Controller", tag: Tags.PlayerController);
         formationObject.AddComponent(new PlayerController { coin = templates.Coin });
@@ -106,7 +107,7 @@ public sealed class BattleScene : ISceneBuilder
         managerObject.AddComponent(new BoostView { Manager = manager, Marker = markerLabel });
 
         var stick = BuildHud(world, manager);
-        BuildMenus(world, manager);
+        BuildMenus(world, manager, gather);
 
         var loadingCanvas = UiKit.Canvas(world, "BattleLoading", 100);
         manager.loading = UiKit.LoadingOverlay(world, loadingCanvas);
@@ -162,7 +163,7 @@ public sealed class BattleScene : ISceneBuilder
         return joystick;
     }
 
-    private static void BuildMenus(World world, Gamemanager manager)
+    private static void BuildMenus(World world, Gamemanager manager, CoinGather gather)
     {
         var menus = UiKit.Canvas(world, MenusName, MenusSortOrder);
 
@@ -196,6 +197,7 @@ public sealed class BattleScene : ISceneBuilder
             Flight = CoinFlight.Create(world, flightCanvas),
             From = manager.coinsText,
             To = manager.currentCoinsText!.GetComponent<UiRect>(),
+            Gather = gather,
         });
     }
 

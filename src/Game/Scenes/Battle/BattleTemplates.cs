@@ -37,7 +37,8 @@ public sealed class BattleTemplates
         Blood = new Template("Blood", BuildBlood);
         Recruit = new Template("Recruit Burst", BuildRecruit);
         Death = new Template("Death Puff", BuildDeath);
-        Coin = new Template("Coin", BuildCoin);
+        CoinPiece = new Template("Coin", root => BuildCoin(root, null, 0));
+        Coin = CoinDrop(DefaultCoinsPerDrop);
         SquadMember = new Template("Squad Member", BuildSquadMember);
         Neutral = new Template("Neutral Soldier", BuildNeutral);
         Melee = new Template("Melee Enemy", BuildMelee);
@@ -59,8 +60,28 @@ public sealed class BattleTemplates
     /// <summary>A death puff (held by the soldiers' death-effect fields).</summary>
     public Template Death { get; }
 
-    /// <summary>The coin pickup, tagged "Coin".</summary>
+    /// <summary>Coins in a drop of a level that names no other number.</summary>
+    public const int DefaultCoinsPerDrop = 5;
+
+    /// <summary>The coin pickup an enemy drops, tagged "Coin": a coin that brings <see cref="DefaultCoinsPerDrop"/> − 1 more.</summary>
     public Template Coin { get; }
+
+    /// <summary>One coin, tagged "Coin", that flies to the squad.</summary>
+    public Template CoinPiece { get; }
+
+    private readonly Dictionary<int, Template> _drops = new();
+
+    /// <summary>The coin pickup of a drop worth <paramref name="coins"/> coins in all (one template per size).</summary>
+    public Template CoinDrop(int coins)
+    {
+        if (coins <= 1) return CoinPiece;
+        if (!_drops.TryGetValue(coins, out var drop))
+        {
+            drop = new Template("Coin", root => BuildCoin(root, CoinPiece, coins - 1));
+            _drops[coins] = drop;
+        }
+        return drop;
+    }
 
     /// <summary>A squad member, tagged "Main Player", with the commander's components switched off for promotion.</summary>
     public Template SquadMember { get; }
@@ -253,10 +274,13 @@ public sealed class BattleTemplates
         });
     }
 
-    private static void BuildCoin(SceneObject root)
+    // A coin that flies to the squad; a drop of several also spawns its extra coins when it starts.
+    private static void BuildCoin(SceneObject root, Template? piece, int extra)
     {
         root.Tag = Tags.Coin;
         root.AddComponent(new SphereCollider { Radius = CoinRadius });
+        root.AddComponent<CoinDrift>();
+        if (piece != null && extra > 0) root.AddComponent(new CoinBurst { Piece = piece, Count = extra });
         var disc = root.World.CreateObject("Disc", root);
         disc.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
         disc.Transform.LocalScale = new Vector3(0.55f, 0.05f, 0.55f);

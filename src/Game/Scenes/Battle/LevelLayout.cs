@@ -22,6 +22,9 @@ public sealed class LevelLayout
     /// <summary>Walking speed of enemies whose placement gives none.</summary>
     public float EnemySpeed { get; init; } = 2.2f;
 
+    /// <summary>Coins in each drop (one enemy death in six drops one).</summary>
+    public int CoinsPerDrop { get; init; } = BattleTemplates.DefaultCoinsPerDrop;
+
     /// <summary>Blocks standing in the arena.</summary>
     public Obstacle[] Obstacles { get; init; } = [];
 

@@ -7,9 +7,11 @@ namespace ThumbArcade.Game.Scenes.Battle;
 /// origin and pushing the stick up walks towards −z; enemies stand idle until a soldier of the squad comes within 15,
 /// so each layout opens with a moment to recruit. Health above 1 makes a tough enemy; a speed of 0 takes the
 /// layout's enemy speed. The commander walks at 7: enemies at that speed or faster cannot be outrun.
-/// Difficulty rises: levels 1 to 4 teach and are won by walking at the enemies; from level 5 standing still or
+/// Difficulty rises: levels 1 to 3 teach and are won by walking at the enemies; from level 4 standing still or
 /// fighting without recruits loses (packs of runners, gunners, tough enemies); from level 10 packs of fast brutes
-/// that wake together beat a squad without upgrades.
+/// that wake together beat a squad without upgrades. The crowds grow from 10 enemies to 70, and one death in six
+/// drops a handful of coins (5 each up to level 5, then 6, then 9), so the first five levels pay for the first
+/// upgrade.
 /// </summary>
 public static class LevelLayouts
 {
@@ -19,118 +21,160 @@ public static class LevelLayouts
         new LevelLayout
         {
             Title = "First steps",
-            HalfWidth = 7, Ahead = 30, EnemySpeed = 1.4f,
+            HalfWidth = 7, Ahead = 34, EnemySpeed = 1.4f,
             Units =
             [
-                N(-2, -4), N(2, -4), N(0, -7),
-                M(-3, -20), M(3, -20), M(0, -23), M(-4, -25),
+                N(-2, -4), N(2, -4), N(0, -7), N(-3, -10), N(3, -10),
+                M(-3, -20), M(3, -20), M(0, -22),
+                M(-4, -26), M(0, -26), M(4, -26),
+                M(-5, -30), M(-2, -31), M(2, -31), M(5, -30),
             ],
         },
         new LevelLayout
         {
             Title = "Gather the squad",
-            HalfWidth = 8, Ahead = 32, EnemySpeed = 2.2f,
+            HalfWidth = 8, Ahead = 38, EnemySpeed = 2.2f,
             Units =
             [
-                N(-4, -3), N(4, -3), N(-2, -8), N(2, -8), N(0, -12),
-                M(-5, -21), M(0, -21), M(5, -21), M(-3, -25), M(3, -25), M(0, -28), M(-5, -29), M(5, -29),
+                N(-4, -3), N(4, -3), N(-2, -8), N(2, -8), N(0, -12), N(-5, -12), N(5, -12),
+                .. Crowd(Melee, 0, -21, 3, 1, 4f),
+                .. Crowd(Melee, 0, -25, 4, 1, 3f),
+                .. Crowd(Melee, 0, -29, 5, 1, 2.6f),
+                .. Crowd(Melee, 0, -33, 4, 1, 3f),
             ],
         },
         new LevelLayout
         {
             Title = "Incoming fire",
-            HalfWidth = 9, Ahead = 34, EnemySpeed = 3f,
+            HalfWidth = 9, Ahead = 40, EnemySpeed = 3f,
             Units =
             [
-                N(-5, -4), N(5, -4), N(0, -8), N(-6, -12), N(6, -12),
-                M(-4, -21), M(4, -21), M(0, -23), M(-6, -26), M(6, -26), M(0, -28),
-                G(-3, -30, 2), G(3, -30, 2),
+                N(-5, -4), N(5, -4), N(0, -8), N(-6, -12), N(6, -12), N(-2, -14), N(2, -14),
+                .. Crowd(Melee, 0, -21, 4, 1, 3f),
+                .. Crowd(Melee, 0, -25, 5, 1, 2.8f),
+                .. Crowd(Melee, 0, -29, 5, 1, 2.8f),
+                .. Crowd(Melee, 0, -33, 4, 1, 3f),
+                G(-3, -36, 2), G(3, -36, 2), G(-7, -31, 2), G(7, -31, 2),
             ],
         },
         new LevelLayout
         {
             Title = "Thick skulls",
-            HalfWidth = 9, Ahead = 36, EnemySpeed = 3.5f,
+            HalfWidth = 9, Ahead = 44, EnemySpeed = 3.5f,
             Units =
             [
-                N(-5, -4), N(5, -4), N(-2, -9), N(2, -9), N(0, -13),
-                M(-5, -21, 2), M(5, -21, 2), M(-2, -24, 3), M(2, -24, 3), M(-6, -28, 2), M(6, -28, 2), M(0, -30, 3),
-                G(-3, -32, 2), G(3, -32, 2),
+                N(-5, -4), N(5, -4), N(-2, -9), N(2, -9), N(0, -13), N(-6, -14), N(6, -14), N(0, -17),
+                .. Crowd(Melee, 0, -22, 5, 1, 2.8f),
+                .. Crowd(Melee, 0, -25, 4, 1, 3f, 2),
+                .. Crowd(Melee, 0, -29, 6, 1, 2.4f),
+                .. Crowd(Melee, 0, -33, 4, 1, 3f, 3),
+                .. Crowd(Melee, 0, -37, 6, 1, 2.4f),
+                M(-4, -40, 3), M(0, -40, 3), M(4, -40, 3),
+                G(-3, -42, 2), G(3, -42, 2), G(-7, -35, 2), G(7, -35, 2),
             ],
         },
         new LevelLayout
         {
             Title = "Crates",
-            HalfWidth = 10, Ahead = 36, EnemySpeed = 4.5f,
+            HalfWidth = 10, Ahead = 46, EnemySpeed = 4.5f,
             Obstacles = [B(-4.5f, -13, 3, 2), B(4.5f, -17, 3, 2), B(0, -26, 4, 1.5f)],
             Units =
             [
-                N(-6, -4), N(6, -4), N(0, -9), N(-8, -14), N(8, -11), N(0, -16),
-                M(-6, -22, 2), M(6, -22, 2), M(-2, -23, 3), M(2, -23, 3), M(-7, -29, 2), M(7, -29, 2), M(0, -31, 3),
-                G(-4, -32, 3), G(4, -32, 3),
+                N(-6, -4), N(6, -4), N(0, -9), N(-8, -14), N(8, -11), N(0, -16), N(-3, -19), N(3, -19),
+                .. Crowd(Melee, 0, -22, 6, 1, 2.6f, 2),
+                M(-6, -26, 3), M(6, -26, 3), M(-8, -28, 2), M(8, -28, 2),
+                .. Crowd(Melee, 0, -30, 6, 1, 2.6f),
+                .. Crowd(Melee, 0, -34, 6, 1, 2.6f, 2),
+                .. Crowd(Melee, 0, -38, 6, 1, 2.6f),
+                .. Crowd(Melee, 0, -42, 4, 1, 3f, 3),
+                M(-3, -45, 3), M(3, -45, 3),
+                G(-4, -44, 3), G(4, -44, 3), G(-8, -36, 3), G(8, -36, 3),
             ],
         },
         new LevelLayout
         {
             Title = "Crossfire",
-            HalfWidth = 11, Ahead = 38, EnemySpeed = 5f,
+            HalfWidth = 11, Ahead = 48, EnemySpeed = 5f, CoinsPerDrop = 6,
             Obstacles = [B(-5, -10, 1.5f, 1.5f), B(5, -10, 1.5f, 1.5f)],
             Units =
             [
-                N(-3, -4), N(3, -4), N(-7, -6), N(7, -6), N(0, -10), N(0, -15),
+                N(-3, -4), N(3, -4), N(-7, -6), N(7, -6), N(0, -10), N(0, -15), N(-8, -13), N(8, -13), N(-4, -17), N(4, -17),
                 G(-9, -18, 3, 4), G(9, -18, 3, 4), G(-9, -26, 3, 4), G(9, -26, 3, 4), G(0, -34, 4),
                 M(-3, -24, 3), M(3, -24, 3), M(-5, -30, 2), M(5, -30, 2), M(0, -28, 3),
                 // A pack of runners, faster than the commander: a lone commander cannot outrun them.
                 M(-2.4f, -20, 2, 8.5f), M(-0.8f, -20, 2, 8.5f), M(0.8f, -20, 2, 8.5f), M(2.4f, -20, 2, 8.5f),
+                .. Crowd(Melee, 0, -37, 7, 1, 2.6f),
+                .. Crowd(Melee, 0, -40, 7, 1, 2.6f, 2),
+                .. Crowd(Melee, 0, -43, 7, 1, 2.6f),
+                .. Crowd(Melee, 0, -46, 7, 1, 2.6f),
+                G(-8, -44, 3), G(8, -44, 3), G(-4, -47, 3), G(4, -47, 3),
             ],
         },
         new LevelLayout
         {
             Title = "Brutes",
-            HalfWidth = 10, Ahead = 40, EnemySpeed = 5.5f,
+            HalfWidth = 10, Ahead = 52, EnemySpeed = 5.5f, CoinsPerDrop = 6,
             Obstacles = [B(-6, -16, 2, 4), B(6, -16, 2, 4)],
             Units =
             [
-                N(-4, -3), N(4, -3), N(-7, -8), N(7, -8), N(-2, -10), N(2, -10), N(0, -14),
+                N(-4, -3), N(4, -3), N(-7, -8), N(7, -8), N(-2, -10), N(2, -10), N(0, -14), N(-8, -12), N(8, -12), N(-3, -18), N(3, -18),
                 M(0, -24, 8, 3f), M(-4, -27, 8, 3f), M(4, -27, 8, 3f),
                 M(-7, -23, 2), M(7, -23, 2), M(-2, -30, 2), M(2, -30, 2), M(-6, -33, 2), M(6, -33, 2),
                 // Runners in front of the brutes.
                 M(-2.4f, -20.5f, 2, 8f), M(-0.8f, -20.5f, 2, 8f), M(0.8f, -20.5f, 2, 8f), M(2.4f, -20.5f, 2, 8f),
                 G(-3, -36, 3), G(3, -36, 3),
+                .. Crowd(Melee, 0, -39, 7, 1, 2.6f),
+                .. Crowd(Melee, 0, -42, 7, 1, 2.6f, 2),
+                .. Crowd(Melee, 0, -45, 7, 1, 2.6f),
+                .. Crowd(Melee, 0, -48, 7, 1, 2.6f, 2),
+                .. Crowd(Melee, 0, -50, 4, 1, 3.4f),
+                G(-7, -46, 3), G(7, -46, 3),
             ],
         },
         new LevelLayout
         {
             Title = "The wall",
-            HalfWidth = 10, Ahead = 40, EnemySpeed = 6f,
+            HalfWidth = 10, Ahead = 56, EnemySpeed = 6f, CoinsPerDrop = 6,
             Obstacles = [B(-6.5f, -19, 5, 1), B(0, -19, 4, 1), B(6.5f, -19, 5, 1)],
             Units =
             [
-                N(-5, -4), N(5, -4), N(-8, -9), N(8, -9), N(-2, -11), N(2, -11), N(0, -15),
+                N(-5, -4), N(5, -4), N(-8, -9), N(8, -9), N(-2, -11), N(2, -11), N(0, -15), N(-6, -14), N(6, -14), N(-3, -7), N(3, -7),
                 M(-3, -24, 3), M(3, -24, 3), M(-7, -25, 3), M(7, -25, 3), M(0, -27, 4), M(-5, -31, 2), M(5, -31, 2), M(0, -34, 3),
                 G(-6, -22, 4), G(6, -22, 4), G(-2, -36, 3), G(2, -36, 3),
                 // Runners waiting behind the gap in the wall.
                 M(-2.4f, -23, 2, 8.5f), M(-0.8f, -23, 2, 8.5f), M(0.8f, -23, 2, 8.5f), M(2.4f, -23, 2, 8.5f),
+                .. Crowd(Melee, 0, -39, 7, 1, 2.6f),
+                .. Crowd(Melee, 0, -42, 7, 1, 2.6f, 2),
+                .. Crowd(Melee, 0, -45, 7, 1, 2.6f),
+                .. Crowd(Melee, 0, -48, 7, 1, 2.6f, 2),
+                .. Crowd(Melee, 0, -51, 5, 1, 3f),
+                .. Crowd(Melee, 0, -54, 3, 1, 4f, 2),
+                G(-7, -47, 3), G(7, -47, 3),
             ],
         },
         new LevelLayout
         {
             Title = "Swarm",
-            HalfWidth = 11, Ahead = 42, EnemySpeed = 7f,
+            HalfWidth = 11, Ahead = 52, EnemySpeed = 7f, CoinsPerDrop = 6,
             Units =
             [
-                N(-6, -3), N(6, -3), N(-3, -6), N(3, -6), N(-8, -10), N(8, -10), N(0, -10), N(-4, -14), N(4, -14),
-                M(-8, -22), M(-4, -22), M(0, -22), M(4, -22), M(8, -22),
-                M(-6, -26), M(-2, -26), M(2, -26), M(6, -26),
-                M(-8, -30, 2), M(-4, -30, 2), M(0, -30, 2), M(4, -30, 2), M(8, -30, 2),
-                M(-6, -34, 2), M(-2, -34, 2), M(2, -34, 2), M(6, -34, 2),
-                M(-4, -37, 3), M(0, -37, 3), M(4, -37, 3),
+                N(-6, -3), N(6, -3), N(-3, -6), N(3, -6), N(-8, -10), N(8, -10), N(0, -10), N(-4, -14), N(4, -14), N(-9, -16), N(9, -16), N(0, -17),
+                .. Crowd(Melee, 0, -22, 5, 1, 4f),
+                .. Crowd(Melee, 0, -26, 4, 1, 4f),
+                .. Crowd(Melee, 0, -30, 5, 1, 4f, 2),
+                .. Crowd(Melee, 0, -34, 4, 1, 4f, 2),
+                .. Crowd(Melee, 0, -37, 3, 1, 4f, 3),
+                .. Crowd(Melee, 0, -40, 8, 1, 2.6f),
+                .. Crowd(Melee, 0, -43, 8, 1, 2.6f, 2),
+                .. Crowd(Melee, 0, -46, 8, 1, 2.6f),
+                .. Crowd(Melee, 0, -49, 8, 1, 2.6f, 2),
+                G(-9, -47, 3), G(9, -47, 3), G(-5, -51, 3), G(5, -51, 3),
             ],
         },
         new LevelLayout
         {
             Title = "Fortress",
-            HalfWidth = 12, Ahead = 42, EnemySpeed = 7f,
+            HalfWidth = 12, Ahead = 52, EnemySpeed = 7f, CoinsPerDrop = 9,
             Obstacles = [B(-5, -28, 1, 8), B(5, -28, 1, 8), B(0, -32.5f, 11, 1), B(-8, -14, 2, 2), B(8, -14, 2, 2)],
             Units =
             [
@@ -140,12 +184,18 @@ public static class LevelLayouts
                 // A pack of brutes at the gate that wakes as one: the squad needs upgrades to stop it.
                 M(-2.4f, -20, 7, 9.5f), M(-0.8f, -20, 7, 9.5f), M(0.8f, -20, 7, 9.5f), M(2.4f, -20, 7, 9.5f),
                 M(-2.4f, -21.6f, 7, 9.5f), M(-0.8f, -21.6f, 7, 9.5f), M(0.8f, -21.6f, 7, 9.5f), M(2.4f, -21.6f, 7, 9.5f),
+                .. Crowd(Melee, 0, -41, 8, 1, 2.8f),
+                .. Crowd(Melee, 0, -44, 8, 1, 2.8f, 2),
+                .. Crowd(Melee, 0, -47, 8, 1, 2.8f),
+                .. Crowd(Melee, 0, -50, 8, 1, 2.8f, 2),
+                .. Crowd(Gunner, 0, -52, 6, 1, 3.4f, 2),
+                .. Crowd(Melee, 0, -39, 2, 1, 18f, 3),
             ],
         },
         new LevelLayout
         {
             Title = "Gauntlet",
-            HalfWidth = 9, Ahead = 58, EnemySpeed = 7.5f,
+            HalfWidth = 9, Ahead = 76, EnemySpeed = 7.5f, CoinsPerDrop = 9,
             Obstacles = [B(-4, -14, 1.5f, 1.5f), B(4, -20, 1.5f, 1.5f), B(-4, -28, 1.5f, 1.5f), B(4, -36, 1.5f, 1.5f), B(-4, -44, 1.5f, 1.5f), B(4, -50, 1.5f, 1.5f)],
             Units =
             [
@@ -157,12 +207,18 @@ public static class LevelLayouts
                 M(-2.4f, -42, 8, 9.5f), M(-0.8f, -42, 8, 9.5f), M(0.8f, -42, 8, 9.5f), M(2.4f, -42, 8, 9.5f),
                 M(-2.4f, -43.6f, 8, 9.5f), M(-0.8f, -43.6f, 8, 9.5f), M(0.8f, -43.6f, 8, 9.5f), M(2.4f, -43.6f, 8, 9.5f),
                 G(-7, -26, 3), G(7, -32, 3), G(-7, -42, 4), G(7, -48, 4), G(-3, -56, 4), G(3, -56, 4),
+                .. Crowd(Melee, 0, -59, 7, 1, 2.4f),
+                .. Crowd(Melee, 0, -62, 7, 1, 2.4f, 2),
+                .. Crowd(Melee, 0, -65, 7, 1, 2.4f),
+                .. Crowd(Gunner, 0, -67, 4, 1, 3.5f, 2),
+                .. Crowd(Melee, 0, -70, 6, 1, 2.6f),
+                .. Crowd(Melee, 0, -73, 6, 1, 2.6f, 2),
             ],
         },
         new LevelLayout
         {
             Title = "Last stand",
-            HalfWidth = 9, Ahead = 46, EnemySpeed = 8f,
+            HalfWidth = 9, Ahead = 66, EnemySpeed = 8f, CoinsPerDrop = 9,
             Obstacles = [B(-5, -15, 3, 1.5f), B(5, -15, 3, 1.5f)],
             Units =
             [
@@ -174,6 +230,14 @@ public static class LevelLayouts
                 M(-3, -32, 10, 4f), M(3, -32, 10, 4f), M(0, -35, 10, 4f),
                 M(-6, -36, 4), M(6, -36, 4), M(-3, -39, 4), M(3, -39, 4),
                 G(-7, -42, 4, 6f), G(7, -42, 4, 6f), G(-3, -43, 4, 6f), G(3, -43, 4, 6f),
+                .. Crowd(Melee, 0, -46, 7, 1, 2.4f),
+                .. Crowd(Melee, 0, -49, 7, 1, 2.4f, 2),
+                .. Crowd(Melee, 0, -52, 7, 1, 2.4f),
+                .. Crowd(Melee, 0, -55, 7, 1, 2.4f, 2),
+                .. Crowd(Melee, 0, -57, 7, 1, 2.4f, 3),
+                .. Crowd(Gunner, 0, -57, 2, 1, 16f, 3),
+                .. Crowd(Melee, 0, -60, 5, 1, 3f),
+                .. Crowd(Melee, 0, -63, 5, 1, 3f, 2),
             ],
         },
     ];
@@ -205,6 +269,16 @@ public static class LevelLayouts
     }
 
     private static UnitPlacement N(float x, float z) => new(Neutral, x, z);
+
+    // A block of enemies centred on x: columns across, rows one spacing apart towards −z.
+    private static UnitPlacement[] Crowd(UnitKind kind, float x, float z, int columns, int rows, float spacing, int health = 1, float speed = 0)
+    {
+        var units = new UnitPlacement[columns * rows];
+        for (var r = 0; r < rows; r++)
+            for (var c = 0; c < columns; c++)
+                units[r * columns + c] = new(kind, x + (c - (columns - 1) / 2f) * spacing, z - r * spacing, health, speed);
+        return units;
+    }
 
     private static UnitPlacement M(float x, float z, int health = 1, float speed = 0) => new(Melee, x, z, health, speed);
 
