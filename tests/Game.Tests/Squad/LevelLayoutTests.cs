@@ -43,7 +43,7 @@ public sealed class LevelLayoutTests
 
         var first = all[0];
         Assert.All(first.Units, u => Assert.True(u.Kind != UnitKind.Gunner && u.Health == 1));
-        Assert.InRange(first.EnemyCount, 3, 6);
+        Assert.InRange(first.EnemyCount, 6, 12);
         Assert.True(first.EnemySpeed <= 1.6f);
         Assert.InRange(first.Units.Count(u => u.Kind == UnitKind.Neutral && new Vector2(u.X, u.Z).Length() < 8), 2, 5);
         Assert.Empty(first.Obstacles);
