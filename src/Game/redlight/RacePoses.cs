@@ -6,12 +6,14 @@ namespace ThumbArcade.Game.redlight;
 /// <summary>How the red-light characters' animator parameters pose their bodies.</summary>
 public static class RacePoses
 {
-    /// <summary>Contestants: "Param_Anim" 1 runs, 3 celebrates, 4 lies dead, anything else stands.</summary>
+    /// <summary>
+    /// Contestants: "Param_Anim" 1 runs, 3 celebrates, anything else stands. A dead contestant (4) is posed by its
+    /// fall (<see cref="RagdollFall"/>), which moves the body itself; a drawn fall on top would tip it twice.
+    /// </summary>
     public static PoseKind Contestant(Animator a) => a.GetInteger(AnimParams.ParamAnim) switch
     {
         1 => PoseKind.Run,
         3 => PoseKind.Finish,
-        4 => PoseKind.Dead,
         _ => PoseKind.Idle,
     };
 

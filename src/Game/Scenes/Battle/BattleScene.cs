@@ -148,7 +148,7 @@ public sealed class BattleScene : ISceneBuilder
         // battle fly to a balance the player can see.
         var coins = UiKit.Panel(world, hud, "Coins", r => r.At(1f, 0f, -40, 70, 270, 110), modal: false);
         coins.AddComponent(new Canvas { SortOrder = BalanceSortOrder });
-        UiKit.Element(world, coins, "Icon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
+        UiKit.Element(world, coins, "Icon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Sprite = IconArt.Coin });
         manager.currentCoinsText = UiKit.Label(world, coins, "Amount", "0", r => r.At(0f, 0.5f, 105, 0, 150, 90), 60, color: Palette.Coin, outline: true);
 
         UiKit.Button(world, hud, "ShieldButton", "Shield", r => r.At(1f, 1f, -110, -560, 180, 150), manager.CounterMethodGuard, Color.FromHex(0x3A86FF), 44);
@@ -180,7 +180,7 @@ public sealed class BattleScene : ISceneBuilder
         manager.GameOverMenu = lost;
 
         var won = Menu(world, menus, "GameCompleteMenu", "Level cleared!", 900);
-        UiKit.Element(world, won, "CoinIcon", r => r.At(0.5f, 0.5f, -120, -190, 90, 90)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 45, Shadow = true });
+        UiKit.Element(world, won, "CoinIcon", r => r.At(0.5f, 0.5f, -120, -190, 90, 90)).AddComponent(new Image { Sprite = IconArt.Coin });
         manager.coinsText = UiKit.Label(world, won, "Coins", "0", r => r.At(0.5f, 0.5f, 40, -190, 220, 110), 90, TextAlign.Left, Palette.Coin, outline: true);
         Stack(world, won, "NextLevel", "Next level", 0.5f, manager.NextLevel, Palette.Button);
         Stack(world, won, "DoubleRewards", "Double coins (video)", 1.5f, manager.DoubleRewards, Palette.ButtonAlt);

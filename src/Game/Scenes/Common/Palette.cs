@@ -29,9 +29,6 @@ public static class Palette
     /// <summary>Grass and ground.</summary>
     public static readonly Color Ground = Color.FromHex(0x7BC96F);
 
-    /// <summary>Red-light contestants' tracksuits.</summary>
-    public static readonly Color Contestant = Color.FromHex(0x1FAB89);
-
     /// <summary>Guards.</summary>
     public static readonly Color Guard = Color.FromHex(0xF72585);
 

@@ -6,14 +6,36 @@ using ThumbArcade.Game.Scenes.Common;
 
 namespace ThumbArcade.Game.Scenes.RedLight;
 
-/// <summary>Builds the red-light characters: the runner, the computer contestants, the watcher doll and its guards.</summary>
+/// <summary>
+/// Builds the red-light characters: the runner, the computer contestants in tracksuits of many bright colours with a
+/// numbered bib on the back, the watcher (a tall white robot with a visor that lights up when it looks) and its
+/// wardens in navy with orange vests and white helmets.
+/// </summary>
 internal static class RaceCast
 {
     private static readonly Color Blood = Color.FromHex(0xB00020);
     private static readonly Color AlertRed = Color.FromHex(0xFF2D2D);
-    private static readonly Color DollDress = Color.FromHex(0xFF8C1A);
-    private static readonly Color DollShirt = Color.FromHex(0xFFD23F);
-    private static readonly Color Hair = Color.FromHex(0x1B1B1B);
+    private static readonly Color Bib = Color.FromHex(0xF8F9FA);
+    private static readonly Color BibInk = Color.FromHex(0x1B1F2A);
+    private static readonly Color Shell = Color.FromHex(0xF1F5F9);
+    private static readonly Color ShellShade = Color.FromHex(0xC7D0DB);
+    private static readonly Color WatcherBody = Color.FromHex(0x2EC4B6);
+    private static readonly Color Visor = Color.FromHex(0x1B263B);
+    private static readonly Color Trim = Color.FromHex(0xFF9F1C);
+    private static readonly Color WardenSuit = Color.FromHex(0x22304A);
+    private static readonly Color WardenVest = Color.FromHex(0xFF7F11);
+
+    // Tracksuit colours of the crowd, bright and far apart, none the runner's blue.
+    private static readonly Color[] Tracksuits =
+    {
+        Color.FromHex(0xFF595E), Color.FromHex(0xFFCA3A), Color.FromHex(0x8AC926), Color.FromHex(0x9B5DE5),
+        Color.FromHex(0xFF924C), Color.FromHex(0x00C2A8), Color.FromHex(0xF15BB5), Color.FromHex(0x4CC9F0),
+    };
+
+    private static readonly Color[] HairColours =
+    {
+        Color.FromHex(0x2B1B10), Color.FromHex(0x6F4E37), Color.FromHex(0xE8C872), Color.FromHex(0xB5472E), Color.FromHex(0x1B1B1B),
+    };
 
     /// <summary>The player's contestant at the start, wearing the stored hat.</summary>
     public static player Runner(World world, Joystick stick)
@@ -22,7 +44,7 @@ internal static class RaceCast
         root.Transform.Position = new Vector3(0, 0, 0);
         var parts = CharacterKit.Build(world, root, Palette.Squad, Palette.Commander, RacePoses.Contestant);
         root.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
-        AddRagdoll(parts);
+        var ragdoll = AddRagdoll(parts);
 
         var hats = world.CreateObject("Hats", parts.Head);
         hats.Transform.LocalScale = new Vector3(1.25f);
@@ -31,9 +53,7 @@ internal static class RaceCast
         var danger = Sign(world, root, "Danger", new Vector3(0, 2.75f, 0), Color.FromHex(0xFF6B00), "!!");
         danger.AddComponent(new SignPulse { rate = 4f, amount = 0.45f });
 
-        var number = world.CreateObject("Number", root);
-        number.Transform.LocalPosition = new Vector3(0, 1.15f, -0.3f);
-        var label = number.AddComponent(new WorldLabel { Text = "456", Size = 0.32f, Color = Color.White });
+        var label = NumberBib(world, parts);
 
         var p = root.AddComponent(new player
         {
@@ -46,7 +66,7 @@ internal static class RaceCast
             number = label,
             hatsParent = hats,
         });
-        root.AddComponent(new RagdollFall { body = parts.Parts[0].GetComponent<Rigidbody>(), rig = parts.Rig });
+        root.AddComponent(new RagdollFall { body = ragdoll, rig = parts.Rig, worn = hats, number = label.SceneObject });
         return p;
     }
 
@@ -55,20 +75,14 @@ internal static class RaceCast
     {
         var root = world.CreateObject("Contestant " + (index + 1).ToString("00"), parent);
         root.Transform.LocalPosition = at;
-        // Each contestant gets its own shade of the tracksuit so the crowd reads as individuals.
-        var shade = Color.Lerp(Palette.Contestant, Color.White, (index % 4) * 0.08f);
-        var parts = CharacterKit.Build(world, root, shade, Palette.Contestant, RacePoses.Contestant);
+        // Each contestant gets its own tracksuit and hair, so the crowd reads as individuals.
+        var suit = Tracksuits[index % Tracksuits.Length];
+        var parts = CharacterKit.Build(world, root, suit, HairColours[(index * 3 + index / Tracksuits.Length) % HairColours.Length], RacePoses.Contestant);
         root.AddComponent(new NavMeshAgent { Speed = 0, Acceleration = 30, AngularSpeed = 720, StoppingDistance = 0 });
-        AddRagdoll(parts);
+        var ragdoll = AddRagdoll(parts);
 
-        // Every fifth contestant has no number on its back.
-        WorldLabel? label = null;
-        if (index % 5 != 4)
-        {
-            var number = world.CreateObject("Number", root);
-            number.Transform.LocalPosition = new Vector3(0, 1.15f, -0.3f);
-            label = number.AddComponent(new WorldLabel { Text = "000", Size = 0.28f, Color = Color.White });
-        }
+        // Every fifth contestant runs without a bib.
+        var label = index % 5 != 4 ? NumberBib(world, parts) : null;
 
         var e = root.AddComponent(new enemies
         {
@@ -77,38 +91,51 @@ internal static class RaceCast
             skin = parts.Body,
             number = label,
         });
-        root.AddComponent(new RagdollFall { body = parts.Parts[0].GetComponent<Rigidbody>(), rig = parts.Rig });
+        root.AddComponent(new RagdollFall { body = ragdoll, rig = parts.Rig, skin = parts.Body, number = label?.SceneObject });
         return e;
     }
 
-    /// <summary>The watcher doll at the far end, with its head, indicator eyes, countdown label and sound.</summary>
+    /// <summary>The watcher at the far end, with its head, the visor's eyes (shown while it looks), countdown label and sound.</summary>
     public static Detector Doll(World world, SceneObject guardParent)
     {
         var doll = world.CreateObject("Doll");
         doll.Transform.Position = new Vector3(0, 0, RaceLayout.DollZ);
         // Big enough to loom over the whole field.
         doll.Transform.LocalScale = new Vector3(1.4f);
-        Box(world, doll, "LeftLeg", PrimitiveShape.Cylinder, new Vector3(-0.6f, 1.0f, 0), new Vector3(0.55f, 1.0f, 0.55f), Palette.Skin);
-        Box(world, doll, "RightLeg", PrimitiveShape.Cylinder, new Vector3(0.6f, 1.0f, 0), new Vector3(0.55f, 1.0f, 0.55f), Palette.Skin);
-        Box(world, doll, "Dress", PrimitiveShape.Cylinder, new Vector3(0, 3.0f, 0), new Vector3(3.2f, 1.1f, 3.2f), DollDress);
-        Box(world, doll, "Shirt", PrimitiveShape.Box, new Vector3(0, 5.0f, 0), new Vector3(2.2f, 1.9f, 1.5f), DollShirt);
-        Box(world, doll, "LeftArm", PrimitiveShape.Capsule, new Vector3(-1.45f, 4.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), Palette.Skin);
-        Box(world, doll, "RightArm", PrimitiveShape.Capsule, new Vector3(1.45f, 4.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), Palette.Skin);
+        Box(world, doll, "LeftLeg", PrimitiveShape.Cylinder, new Vector3(-0.7f, 1.0f, 0), new Vector3(0.7f, 1.0f, 0.7f), ShellShade);
+        Box(world, doll, "RightLeg", PrimitiveShape.Cylinder, new Vector3(0.7f, 1.0f, 0), new Vector3(0.7f, 1.0f, 0.7f), ShellShade);
+        Box(world, doll, "LeftFoot", PrimitiveShape.Box, new Vector3(-0.7f, 0.2f, -0.2f), new Vector3(0.9f, 0.4f, 1.3f), Trim);
+        Box(world, doll, "RightFoot", PrimitiveShape.Box, new Vector3(0.7f, 0.2f, -0.2f), new Vector3(0.9f, 0.4f, 1.3f), Trim);
+        Box(world, doll, "Hips", PrimitiveShape.Cylinder, new Vector3(0, 2.2f, 0), new Vector3(2.2f, 0.3f, 1.8f), ShellShade);
+        Box(world, doll, "Body", PrimitiveShape.Capsule, new Vector3(0, 3.7f, 0), new Vector3(2.6f, 1.15f, 2.0f), WatcherBody);
+        // The chest panel faces the field: a dark screen with a lamp.
+        Box(world, doll, "Panel", PrimitiveShape.Box, new Vector3(0, 3.9f, -0.95f), new Vector3(1.3f, 1.0f, 0.15f), Visor);
+        Box(world, doll, "PanelLamp", PrimitiveShape.Sphere, new Vector3(0, 4.05f, -1.03f), new Vector3(0.35f), Trim, 0.8f);
+        Box(world, doll, "LeftArm", PrimitiveShape.Capsule, new Vector3(-1.75f, 3.7f, 0), new Vector3(0.55f, 1.0f, 0.55f), Shell);
+        Box(world, doll, "RightArm", PrimitiveShape.Capsule, new Vector3(1.75f, 3.7f, 0), new Vector3(0.55f, 1.0f, 0.55f), Shell);
+        Box(world, doll, "LeftHand", PrimitiveShape.Sphere, new Vector3(-1.75f, 2.5f, 0), new Vector3(0.7f), Trim);
+        Box(world, doll, "RightHand", PrimitiveShape.Sphere, new Vector3(1.75f, 2.5f, 0), new Vector3(0.7f), Trim);
+        Box(world, doll, "Neck", PrimitiveShape.Cylinder, new Vector3(0, 5.3f, 0), new Vector3(0.7f, 0.4f, 0.7f), ShellShade);
 
         var head = world.CreateObject("DollHead", doll);
-        head.Transform.LocalPosition = new Vector3(0, 7.1f, 0);
-        // Child 0: the indicator, glowing eyes on the face, shown only while the doll turns and watches.
+        head.Transform.LocalPosition = new Vector3(0, 6.8f, 0);
+        // Child 0: the indicator, red eyes in the visor, shown only while the watcher turns and looks.
         var eyes = world.CreateObject("Eyes", head);
-        Box(world, eyes, "LeftEye", PrimitiveShape.Sphere, new Vector3(-0.45f, 0.15f, 1.1f), new Vector3(0.42f), AlertRed, 1f);
-        Box(world, eyes, "RightEye", PrimitiveShape.Sphere, new Vector3(0.45f, 0.15f, 1.1f), new Vector3(0.42f), AlertRed, 1f);
-        Box(world, eyes, "Glow", PrimitiveShape.Sphere, new Vector3(0, 0.1f, 1.0f), new Vector3(1.6f, 0.5f, 0.2f), AlertRed.WithAlpha(0.45f), 1f);
+        Box(world, eyes, "LeftEye", PrimitiveShape.Sphere, new Vector3(-0.5f, 0.1f, 1.2f), new Vector3(0.45f), AlertRed, 1f);
+        Box(world, eyes, "RightEye", PrimitiveShape.Sphere, new Vector3(0.5f, 0.1f, 1.2f), new Vector3(0.45f), AlertRed, 1f);
+        Box(world, eyes, "Glow", PrimitiveShape.Box, new Vector3(0, 0.1f, 1.25f), new Vector3(1.9f, 0.55f, 0.1f), AlertRed.WithAlpha(0.45f), 1f);
         eyes.SetActive(false);
-        Box(world, head, "Face", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(2.5f), Palette.Skin);
-        Box(world, head, "Mouth", PrimitiveShape.Box, new Vector3(0, -0.5f, 1.15f), new Vector3(0.5f, 0.1f, 0.1f), Color.FromHex(0xC9184A));
-        // The hair covers the back of the head, which the field sees while the doll counts.
-        Box(world, head, "Hair", PrimitiveShape.Sphere, new Vector3(0, 0.2f, -0.25f), new Vector3(2.65f, 2.55f, 2.3f), Hair);
-        Box(world, head, "LeftBun", PrimitiveShape.Sphere, new Vector3(-1.3f, 0.5f, -0.3f), new Vector3(0.9f), Hair);
-        Box(world, head, "RightBun", PrimitiveShape.Sphere, new Vector3(1.3f, 0.5f, -0.3f), new Vector3(0.9f), Hair);
+        Box(world, head, "Shell", PrimitiveShape.Box, Vector3.Zero, new Vector3(2.7f, 2.2f, 2.3f), Shell);
+        Box(world, head, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 1.1f, 0), new Vector3(2.3f, 0.12f, 2.0f), ShellShade);
+        // The visor on the face, which the field sees only while the watcher looks.
+        Box(world, head, "Visor", PrimitiveShape.Box, new Vector3(0, 0.1f, 1.1f), new Vector3(2.2f, 0.9f, 0.2f), Visor);
+        // The back of the head, which the field sees while the watcher counts: a speaker grille.
+        for (var i = 0; i < 3; i++)
+            Box(world, head, "Grille" + (i + 1), PrimitiveShape.Box, new Vector3(0, 0.45f - i * 0.38f, -1.16f), new Vector3(1.5f, 0.14f, 0.06f), Visor);
+        Box(world, head, "LeftEar", PrimitiveShape.Cylinder, new Vector3(-1.45f, 0, 0), new Vector3(0.7f, 0.12f, 0.7f), Trim, rotation: Rotations.Euler(0, 0, 90));
+        Box(world, head, "RightEar", PrimitiveShape.Cylinder, new Vector3(1.45f, 0, 0), new Vector3(0.7f, 0.12f, 0.7f), Trim, rotation: Rotations.Euler(0, 0, 90));
+        Box(world, head, "Antenna", PrimitiveShape.Cylinder, new Vector3(0, 1.7f, 0), new Vector3(0.12f, 0.5f, 0.12f), ShellShade);
+        Box(world, head, "AntennaTip", PrimitiveShape.Sphere, new Vector3(0, 2.3f, 0), new Vector3(0.45f), Trim, 0.7f);
 
         var countdown = world.CreateObject("Countdown", doll);
         countdown.Transform.LocalPosition = new Vector3(0, 10.2f, 0);
@@ -124,7 +151,11 @@ internal static class RaceCast
         var root = world.CreateObject("Guard " + (index + 1), parent);
         root.Transform.Position = at;
         root.Transform.Rotation = Rotations.Yaw(180);
-        var parts = CharacterKit.Build(world, root, Palette.Guard, Color.FromHex(0x111111), RacePoses.Guard, 1.15f);
+        var parts = CharacterKit.Build(world, root, WardenSuit, Shell, RacePoses.Guard, 1.15f);
+        // An orange vest over the chest and a dark visor across the helmet's front, which faces the field.
+        Box(world, parts.Parts[0], "Vest", PrimitiveShape.Box, new Vector3(0, 0.05f, 0), new Vector3(0.6f, 0.5f, 0.36f), WardenVest);
+        Box(world, parts.Parts[0], "Stripe", PrimitiveShape.Box, new Vector3(0, 0.05f, 0), new Vector3(0.62f, 0.07f, 0.38f), Shell, 0.3f);
+        Box(world, parts.Head, "Visor", PrimitiveShape.Box, new Vector3(0, 0.04f, 0.15f), new Vector3(0.34f, 0.1f, 0.12f), Visor);
         var gun = world.CreateObject("Gun", parts.Rig);
         gun.Transform.LocalPosition = new Vector3(0.2f, 1.2f, 0.45f);
         gun.Transform.LocalScale = new Vector3(0.14f, 0.16f, 0.8f);
@@ -153,11 +184,21 @@ internal static class RaceCast
         return root.AddComponent(new soilder { bulletParticle = shot });
     }
 
-    // Rag-doll bodies on the body parts: kinematic (following the body) until death sets them free.
-    private static void AddRagdoll(CharacterParts parts)
+    // The rag-doll body: one body for the whole figure on its rig, kinematic (following the contestant) until death
+    // sets it free, so the parts stay joined when it falls. It rests on the ground with its back (half the trunk's
+    // depth) and does not topple by itself: the fall tips it over (RagdollFall).
+    private static Rigidbody AddRagdoll(CharacterParts parts) =>
+        parts.Rig.AddComponent(new Rigidbody { IsKinematic = true, Mass = 10f, GroundRadius = 0.17f, ToppleOnImpulse = 0f });
+
+    // A white bib on the back and front of the trunk; the number label sits on the back one, moving with the trunk.
+    private static WorldLabel NumberBib(World world, CharacterParts parts)
     {
-        for (var i = 0; i < parts.Parts.Count; i++)
-            parts.Parts[i].AddComponent(new Rigidbody { IsKinematic = true, Mass = 1f + (i == 0 ? 2f : 0f), GroundRadius = 0.12f });
+        var trunk = parts.Parts[0];
+        Box(world, trunk, "BibBack", PrimitiveShape.Box, new Vector3(0, 0.04f, -0.165f), new Vector3(0.4f, 0.36f, 0.02f), Bib);
+        Box(world, trunk, "BibFront", PrimitiveShape.Box, new Vector3(0, 0.04f, 0.165f), new Vector3(0.4f, 0.36f, 0.02f), Bib);
+        var number = world.CreateObject("Number", trunk);
+        number.Transform.LocalPosition = new Vector3(0, 0.04f, -0.2f);
+        return number.AddComponent(new WorldLabel { Text = "000", Size = 0.2f, Color = BibInk, Outline = false });
     }
 
     // A sign hovering over a head: a glowing ball with a mark, hidden until shown.
@@ -220,10 +261,11 @@ internal static class RaceCast
         return o;
     }
 
-    private static void Box(World world, SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color, float emission = 0)
+    private static void Box(World world, SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color, float emission = 0, Quaternion? rotation = null)
     {
         var o = world.CreateObject(name, parent);
         o.Transform.LocalPosition = at;
+        if (rotation is { } r) o.Transform.LocalRotation = r;
         o.Transform.LocalScale = scale;
         o.AddComponent(new MeshRenderer { Shape = shape, Material = new Material(color) { Emission = emission } });
     }

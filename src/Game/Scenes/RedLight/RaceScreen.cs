@@ -35,7 +35,7 @@ internal static class RaceScreen
         screen.levelText = UiKit.Label(world, canvas, "LevelText", "LEVEL 1", r => r.At(0.5f, 0f, 0, 60, 340, 110), 72, color: Title, outline: true);
 
         var cashBar = UiKit.Panel(world, canvas, "CashBar", r => r.At(1f, 0f, -40, 60, 300, 110), modal: false);
-        UiKit.Element(world, cashBar, "CashIcon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 35 });
+        UiKit.Element(world, cashBar, "CashIcon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Sprite = IconArt.Cash });
         screen.cashText = UiKit.Label(world, cashBar, "CashText", "0", r => r.At(0f, 0.5f, 105, 0, 180, 100), 64, color: Palette.Coin, outline: true);
 
         UiKit.Button(world, canvas, "HomeButton", "Home", r => r.At(0f, 0f, 40, 60, 220, 100), screen.Home, Palette.ButtonBack, 46);
@@ -111,7 +111,7 @@ internal static class RaceScreen
 
         UiKit.Label(world, panel, "Title", "HAT SHOP", r => r.At(0.5f, 0f, 0, 50, 800, 120), 90, color: Title, outline: true);
         var cashRow = UiKit.Element(world, panel, "CashRow", r => r.At(0.5f, 0f, 0, 180, 340, 90));
-        UiKit.Element(world, cashRow, "CashIcon", r => r.At(0f, 0.5f, 30, 0, 60, 60)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 30 });
+        UiKit.Element(world, cashRow, "CashIcon", r => r.At(0f, 0.5f, 30, 0, 60, 60)).AddComponent(new Image { Sprite = IconArt.Cash });
         screen.shopcashText = UiKit.Label(world, cashRow, "ShopCash", "0", r => r.At(0f, 0.5f, 110, 0, 220, 90), 60, TextAlign.Left, Palette.Coin, outline: true);
 
         var items = UiKit.Element(world, panel, "Items", r => r.At(0.5f, 0f, 0, 300, 880, 740));
@@ -152,7 +152,7 @@ internal static class RaceScreen
 
         var icon = UiKit.Element(world, o, "Icon", r => r.Stretch(12));
         icon.AddComponent(new Image { Color = IconBack, CornerRadius = 18 });
-        UiKit.Element(world, icon, "Hat", r => r.At(0.5f, 0.4f, 0, 0, 120, 80)).AddComponent(new Image { Color = RaceHats.Colors[index], CornerRadius = 30 });
+        IconArt.Add(world, icon, "Hat", IconArt.Hat(index), r => r.At(0.5f, 0f, 0, 6, 100, 100));
         UiKit.Label(world, icon, "Name", RaceHats.Captions[index], r => r.At(0.5f, 1f, 0, -12, 210, 50), 34, color: Color.FromHex(0x2B2D42));
         icon.SetActive(false);
     }

@@ -51,13 +51,13 @@ public sealed class SquadMenuScene : ISceneBuilder
         var back = managerObject.AddComponent<MenuBackControl>();
         UiKit.Button(world, canvas, "BackButton", "Back", r => r.At(0f, 0f, 150, 90, 240, 110), back.Back, Palette.ButtonBack, 46);
 
-        var squad = BuildTrack(world, canvas, "SquadTrack", "Squad", "Soldiers who start at your side", PrefKeys.Squad, -255, Palette.Squad);
+        var squad = BuildTrack(world, canvas, "SquadTrack", "Squad", "Soldiers who start at your side", PrefKeys.Squad, -255, Palette.Squad, IconArt.Soldier);
         manager.squadLevel2Button = UpgradeButton(world, squad, "SquadLevel2Button", 2, manager.SquadLevel2);
         manager.squadLevel3Button = UpgradeButton(world, squad, "SquadLevel3Button", 3, manager.SquadLevel3);
         manager.squadLevel4Button = UpgradeButton(world, squad, "SquadLevel4Button", 4, manager.SquadLevel4);
         manager.squadLevel5Button = UpgradeButton(world, squad, "SquadLevel5Button", 5, manager.SquadLevel5);
 
-        var health = BuildTrack(world, canvas, "HealthTrack", "Health", "Hits each soldier can take", PrefKeys.Health, 255, Palette.Enemy);
+        var health = BuildTrack(world, canvas, "HealthTrack", "Health", "Hits each soldier can take", PrefKeys.Health, 255, Palette.Enemy, IconArt.Heart);
         manager.healthLevel2Button = UpgradeButton(world, health, "HealthLevel2Button", 2, manager.HealthLevel2);
         manager.healthLevel3Button = UpgradeButton(world, health, "HealthLevel3Button", 3, manager.HealthLevel3);
         manager.healthLevel4Button = UpgradeButton(world, health, "HealthLevel4Button", 4, manager.HealthLevel4);
@@ -90,18 +90,20 @@ public sealed class SquadMenuScene : ISceneBuilder
     private static Label BuildCoinBar(World world, SceneObject canvas, MenuManager manager)
     {
         var coinBar = UiKit.Panel(world, canvas, "CoinBar", r => r.At(0.5f, 0f, 0, 420, 560, 130), modal: false);
-        UiKit.Element(world, coinBar, "CoinIcon", r => r.At(0f, 0.5f, 30, 0, 80, 80)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 40 });
+        UiKit.Element(world, coinBar, "CoinIcon", r => r.At(0f, 0.5f, 30, 0, 80, 80)).AddComponent(new Image { Sprite = IconArt.Coin });
         var coinTotal = UiKit.Label(world, coinBar, "Coins", "0", r => r.At(0f, 0.5f, 125, 0, 300, 110), 72, color: Palette.Coin, outline: true);
         manager.coins = coinTotal;
         UiKit.Button(world, coinBar, "OpenShopButton", "+", r => r.At(1f, 0.5f, -25, 0, 100, 100), manager.OpeCoinShop, Palette.ButtonAlt, 72);
         return coinTotal;
     }
 
-    // One upgrade track: a card with its name, what it does, its stored level, and the place of its one visible button.
-    private static SceneObject BuildTrack(World world, SceneObject canvas, string name, string title, string description, string key, float offsetX, Color accent)
+    // One upgrade track: a card with its icon, its name, what it does, its stored level, and the place of its one visible button.
+    private static SceneObject BuildTrack(World world, SceneObject canvas, string name, string title, string description, string key, float offsetX, Color accent, Sprite icon)
     {
         var track = UiKit.Panel(world, canvas, name, r => r.At(0.5f, 0.5f, offsetX, -10, 480, 760), modal: false);
-        UiKit.Element(world, track, "Badge", r => r.At(0.5f, 0f, 0, 50, 150, 150)).AddComponent(new Image { Color = accent, CornerRadius = 75, Shadow = true });
+        var badge = UiKit.Element(world, track, "Badge", r => r.At(0.5f, 0f, 0, 50, 150, 150));
+        badge.AddComponent(new Image { Color = accent, CornerRadius = 75, Shadow = true });
+        IconArt.Add(world, badge, "Icon", icon, r => r.Stretch(14));
         UiKit.Label(world, track, "Name", title, r => r.At(0.5f, 0f, 0, 220, 440, 90), 68, outline: true);
         UiKit.Label(world, track, "Description", description, r => r.At(0.5f, 0f, 0, 310, 440, 80), 34);
         var level = UiKit.Label(world, track, "Level", "Level 1", r => r.At(0.5f, 0f, 0, 410, 440, 90), 56, color: Title);
@@ -122,7 +124,7 @@ public sealed class SquadMenuScene : ISceneBuilder
         var panel = UiKit.Backdrop(world, canvas, "CoinsPanel");
         var card = UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 90, 880, 900));
         UiKit.Label(world, card, "Title", "Need more coins?", r => r.At(0.5f, 0f, 0, 60, 800, 110), 72, color: Title, outline: true);
-        UiKit.Element(world, card, "CoinIcon", r => r.At(0.5f, 0f, 0, 200, 150, 150)).AddComponent(new Image { Color = Palette.Coin, CornerRadius = 75, Shadow = true });
+        UiKit.Element(world, card, "CoinIcon", r => r.At(0.5f, 0f, 0, 200, 150, 150)).AddComponent(new Image { Sprite = IconArt.Coin });
         UiKit.Label(world, card, "Offer", "Watch a video for 15 coins", r => r.At(0.5f, 0f, 0, 380, 800, 90), 50);
         var watch = UiKit.Button(world, card, "WatchVideoButton", "Watch video", r => r.At(0.5f, 1f, 0, -180, 620, 150), manager.CoinAds, Palette.Button, 64).SceneObject;
         UiKit.Button(world, card, "CloseButton", "Close", r => r.At(0.5f, 1f, 0, -40, 400, 110), manager.CloseNotEnoughCoins, Palette.ButtonBack, 50);
