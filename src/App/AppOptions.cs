@@ -4,6 +4,7 @@ namespace ThumbArcade.App;
 internal sealed class AppOptions
 {
     public bool Help { get; set; }
+    public bool Version { get; set; }
     public bool Headless { get; set; }
     public string? ScenarioFile { get; set; }
     public int? Seed { get; set; }

@@ -19,6 +19,7 @@ internal static class CommandLine
           --screenshot PATH     window: save the screen as PNG after the last frame (with --frames)
           --uncapped            window: do not tie the frame rate to the display
           --dev-tools           turn the screenshot keys on
+          --version             print the version
           --help                show this text
 
         Exit status: 0 success, 1 failure (a failed expectation, no display), 2 bad options or a script error.
@@ -52,6 +53,10 @@ internal static class CommandLine
                 case "--help" or "-h":
                     if (!NoValue(arg, inline, out error)) return false;
                     options.Help = true;
+                    break;
+                case "--version":
+                    if (!NoValue(arg, inline, out error)) return false;
+                    options.Version = true;
                     break;
                 case "--headless":
                     if (!NoValue(arg, inline, out error)) return false;

@@ -23,6 +23,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"ThumbArcade {BuildVersion.Text}");
+            return 0;
+        }
         if (options.SettingsFile != null
             && RegularFile.TryRead(options.SettingsFile, SettingsLoader.MaxFileBytes, out _, out var settingsProblem) != FileReadOutcome.Read)
         {

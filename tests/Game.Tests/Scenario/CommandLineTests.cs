@@ -24,6 +24,24 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("1.0.0+8f05a3f0123456789", "1.0.0 (8f05a3f)")]
+    [InlineData("1.0.0+abc", "1.0.0 (abc)")]
+    [InlineData("1.0.0+", "1.0.0")]
+    [InlineData("1.0.0", "1.0.0")]
+    [InlineData(null, "unknown")]
+    public void TheVersionShowsTheReleaseAndAShortRevision(string? informational, string shown) =>
+        Assert.Equal(shown, BuildVersion.Format(informational));
+
+    [Fact]
+    public void VersionIsAnOptionWithoutAValueAndTheBuildCarriesOne()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--version" }, out var o, out _));
+        Assert.True(o.Version);
+        Assert.False(CommandLine.TryParse(new[] { "--version=2" }, out _, out _));
+        Assert.Matches(@"^\d+\.\d+\.\d+", BuildVersion.Text);
+    }
+
+    [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("unknown option 'extra'", "--headless", "extra")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
