@@ -7,7 +7,8 @@ using ThumbArcade.Services;
 namespace ThumbArcade.App;
 
 /// <summary>
-/// Builds the game's world: log, preference store, settings, run options and outside services, and the four scenes.
+/// Builds the game's world: log, preference store, the player's options, settings, run options and outside services,
+/// and the four scenes.
 /// The windowed run, the headless run, the scenario runner and the tests all start the game through here.
 /// </summary>
 public sealed class GameHost : IDisposable
@@ -89,6 +90,7 @@ public sealed class GameHost : IDisposable
     {
         var settings = SettingsLoader.Load(dataDirectory, options.SettingsFile, options.PromoFeedUrl, log);
         var world = new World(prefs, log, options.Seed);
+        world.Services.Set(PlayerOptionsFile.Open(PlayerOptionsFile.PathIn(dataDirectory), log).Options);
 
         var runOptions = new RunOptions { Headless = options.Headless, DevTools = options.DevTools };
         world.Services.Set(settings);

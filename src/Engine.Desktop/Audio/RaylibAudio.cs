@@ -6,7 +6,8 @@ namespace ThumbArcade.Engine.Desktop;
 /// <summary>
 /// Plays audio sources through the library's audio device. Every clip is synthesised and loaded once at start-up:
 /// effects as sounds with a few aliases each (so the same effect can overlap itself), music as loopable streams.
-/// A source's mute flag and volume are applied while it plays; unknown clip names are reported once and ignored.
+/// A source's mute flag and volume, times the player's music or effects volume, are applied while it plays; a change of
+/// the player's volumes reaches what is playing at the next tick. Unknown clip names are reported once and ignored.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -27,15 +28,19 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly record struct Voice(Clip Clip, int Index);
 
     private readonly Log _log;
+    private readonly PlayerOptions _options;
+    private int _appliedVersion;
     private readonly Dictionary<string, Clip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> _playing = new();
     private readonly List<AudioSource> _loopingSounds = new();
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private bool _disposed;
 
-    public RaylibAudio(Log log)
+    public RaylibAudio(Log log, PlayerOptions options)
     {
         _log = log;
+        _options = options;
+        _appliedVersion = options.Version;
         foreach (var name in ClipSynth.Names)
         {
             var samples = ClipSynth.Generate(name);
@@ -92,7 +97,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         return null;
     }
 
-    private static float Gain(AudioSource s) => s.Mute ? 0f : s.Volume;
+    /// <summary>The gain a source plays at: silent when muted, else its volume times the player's volume for its kind.</summary>
+    internal static float Gain(AudioSource s, bool music, PlayerOptions options) =>
+        s.Mute ? 0f : s.Volume * (music ? options.MusicGain : options.EffectsGain);
+
+    private float Gain(AudioSource s, Clip clip) => Gain(s, clip.IsMusic, _options);
 
     public void Play(AudioSource source)
     {
@@ -106,7 +115,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             clip.MusicOwner = source;
             clip.Music.Looping = source.Loop;
             Raylib.StopMusicStream(clip.Music);
-            Raylib.SetMusicVolume(clip.Music, Gain(source));
+            Raylib.SetMusicVolume(clip.Music, Gain(source, clip));
             Raylib.PlayMusicStream(clip.Music);
             _playing[source] = new Voice(clip, 0);
             return;
@@ -122,7 +131,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         clip.Owners[index] = source;
         var sound = clip.Voices[index];
         Raylib.StopSound(sound);
-        Raylib.SetSoundVolume(sound, Gain(source));
+        Raylib.SetSoundVolume(sound, Gain(source, clip));
         Raylib.PlaySound(sound);
         _playing[source] = new Voice(clip, index);
         if (source.Loop) _loopingSounds.Add(source);
@@ -152,8 +161,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void Update(AudioSource source)
     {
         if (_disposed || !_playing.TryGetValue(source, out var voice)) return;
-        if (voice.Clip.IsMusic) Raylib.SetMusicVolume(voice.Clip.Music, Gain(source));
-        else Raylib.SetSoundVolume(voice.Clip.Voices[voice.Index], Gain(source));
+        if (voice.Clip.IsMusic) Raylib.SetMusicVolume(voice.Clip.Music, Gain(source, voice.Clip));
+        else Raylib.SetSoundVolume(voice.Clip.Voices[voice.Index], Gain(source, voice.Clip));
     }
 
     public bool IsPlaying(AudioSource source)
@@ -164,10 +173,15 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         return clip.Owners[voice.Index] == source && (source.Loop || Raylib.IsSoundPlaying(clip.Voices[voice.Index]));
     }
 
-    /// <summary>Feeds the music streams and restarts looping effects; once a frame on the game thread.</summary>
+    /// <summary>Applies changed player volumes, feeds the music streams and restarts looping effects; once a frame on the game thread.</summary>
     public void Tick()
     {
         if (_disposed) return;
+        if (_options.Version != _appliedVersion)
+        {
+            _appliedVersion = _options.Version;
+            foreach (var source in _playing.Keys) Update(source);
+        }
         foreach (var clip in _clips.Values)
             if (clip.IsMusic && clip.MusicOwner != null) Raylib.UpdateMusicStream(clip.Music);
         for (var i = 0; i < _loopingSounds.Count; i++)

@@ -16,6 +16,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly InputSampler _input = new();
+    private readonly FullscreenSwitch _fullscreen;
     private readonly RaylibCapture _capture;
     private readonly RaylibAudio? _audio;
     private readonly bool _audioDeviceOpen;
@@ -36,12 +37,14 @@ internal sealed class DesktopSession : IDisposable
         _ui = new UiRenderer(_text, _textures);
         _capture = new RaylibCapture(world, _scene);
         world.Services.Set<IRenderCapture>(_capture);
+        var playerOptions = world.Services.Get<PlayerOptions>() ?? new PlayerOptions();
+        _fullscreen = new FullscreenSwitch(playerOptions);
 
         Raylib.InitAudioDevice();
         _audioDeviceOpen = Raylib.IsAudioDeviceReady();
         if (_audioDeviceOpen)
         {
-            _audio = new RaylibAudio(world.Log);
+            _audio = new RaylibAudio(world.Log, playerOptions);
             world.Audio = _audio;
         }
         else
@@ -71,7 +74,7 @@ internal sealed class DesktopSession : IDisposable
     // Window changes, then input, the world's frame and sound.
     private void Update(float dt)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _fullscreen.Tick();
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();
         if (sw != _screenWidth || sh != _screenHeight)

@@ -1,8 +1,12 @@
 using ThumbArcade.Engine;
+using ThumbArcade.Game.options;
 
 namespace ThumbArcade.Game.redlight;
 
-/// <summary>A guard's muzzle flash: each time its shot effect starts playing the gun lights up and the flash shows for a moment.</summary>
+/// <summary>
+/// A guard's muzzle flash: each time its shot effect starts playing the gun lights up and the flash shows for a
+/// moment, unless the player asked for reduced motion.
+/// </summary>
 public class ShotFlash : Component
 {
     /// <summary>The shot effect that is watched.</summary>
@@ -17,6 +21,7 @@ public class ShotFlash : Component
     /// <summary>How long the flash lasts.</summary>
     public float seconds = 0.12f;
 
+    private PlayerOptions? _options;
     private bool _wasPlaying;
     private double _hideAt = double.NegativeInfinity;
 
@@ -25,7 +30,8 @@ public class ShotFlash : Component
     {
         var now = World.Time.Time;
         var playing = shot != null && shot.IsPlaying;
-        if (playing && !_wasPlaying)
+        _options ??= OptionsAccess.For(World);
+        if (playing && !_wasPlaying && !_options.ReduceMotion)
         {
             if (gun != null) gun.Material.FlashUntil = now + seconds;
             flash?.SetActive(true);

@@ -1,10 +1,12 @@
 using ThumbArcade.Engine;
+using ThumbArcade.Game.options;
 
 namespace ThumbArcade.Game.squad;
 
 /// <summary>
 /// How a soldier answers what happens to it: a muzzle flash and a shot sound, a white flash and a thud when hit,
-/// a sparkle and a ring when it takes a coin. Pure presentation; set up by the scene data.
+/// a sparkle and a ring when it takes a coin. Pure presentation; set up by the scene data. With reduced motion the
+/// flashes stay off and only the sounds play.
 /// </summary>
 public class SoldierFx : Component
 {
@@ -32,6 +34,8 @@ public class SoldierFx : Component
     /// <summary>The shield bubble, shown while the shield boost runs.</summary>
     public SceneObject? Shield;
 
+    private PlayerOptions? _options;
+
     /// <summary>Game time when the muzzle flash goes out.</summary>
     private double _muzzleOffAt = double.NegativeInfinity;
 
@@ -42,7 +46,7 @@ public class SoldierFx : Component
     public void Shot()
     {
         ShotSound?.Play();
-        if (MuzzleFlash != null)
+        if (MuzzleFlash != null && !Options.ReduceMotion)
         {
             MuzzleFlash.Enabled = true;
             _muzzleOffAt = World.Time.Time + MuzzleSeconds;
@@ -52,11 +56,16 @@ public class SoldierFx : Component
     /// <summary>The soldier was hit.</summary>
     public void Hit()
     {
-        var until = World.Time.Time + FlashSeconds;
-        for (var i = 0; i < Renderers.Length; i++) Renderers[i].Material.FlashUntil = until;
+        if (!Options.ReduceMotion)
+        {
+            var until = World.Time.Time + FlashSeconds;
+            for (var i = 0; i < Renderers.Length; i++) Renderers[i].Material.FlashUntil = until;
+        }
         HitSound?.Play();
         LastHitTime = World.Time.Time;
     }
+
+    private PlayerOptions Options => _options ??= OptionsAccess.For(World);
 
     /// <summary>The soldier took a coin.</summary>
     public void Coin()

@@ -3,6 +3,7 @@ using ThumbArcade.Engine;
 using ThumbArcade.Game.devtools;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.fx;
+using ThumbArcade.Game.options;
 using ThumbArcade.Game.Scenes.Common;
 using ThumbArcade.Game.squad;
 
@@ -29,6 +30,9 @@ public sealed class BattleScene : ISceneBuilder
 
     /// <summary>Sort order of the coin flight.</summary>
     public const int FlightSortOrder = 20;
+
+    /// <summary>Sort order of the options panel opened from the pause menu: above the menus and the coin flight.</summary>
+    public const int OptionsSortOrder = 30;
 
     /// <summary>Name of the object holding the level layouts ("Levels/Level 1" ...).</summary>
     public const string LevelsName = "Levels";
@@ -61,7 +65,7 @@ public sealed class BattleScene : ISceneBuilder
 
         var managerObject = world.CreateObject(ObjectNames.GameManager, tag: Tags.GameManager);
         var manager = managerObject.AddComponent<Gamemanager>();
-        managerObject.AddComponent(new EscapePause { Manager = manager });
+        var escape = managerObject.AddComponent(new EscapePause { Manager = manager });
         var gather = managerObject.AddComponent(new CoinGather { Manager = manager });
 
         var formationObject = world.CreateObject("Player Controller", tag: Tags.PlayerController);
@@ -108,6 +112,7 @@ public sealed class BattleScene : ISceneBuilder
 
         var stick = BuildHud(world, manager);
         BuildMenus(world, manager, gather);
+        escape.Options = BuildOptions(world, manager);
 
         var loadingCanvas = UiKit.Canvas(world, "BattleLoading", 100);
         manager.loading = UiKit.LoadingOverlay(world, loadingCanvas);
@@ -123,6 +128,7 @@ public sealed class BattleScene : ISceneBuilder
     private static Joystick BuildHud(World world, Gamemanager manager)
     {
         var hud = UiKit.Canvas(world, HudName);
+        hud.AddComponent<HudContrast>();
 
         // The joystick takes drags anywhere on free screen; created first so every control lies above it.
         var stick = UiKit.Element(world, hud, "Joystick", r => r.Stretch());
@@ -199,6 +205,14 @@ public sealed class BattleScene : ISceneBuilder
             To = manager.currentCoinsText!.GetComponent<UiRect>(),
             Gather = gather,
         });
+    }
+
+    // The options panel over the pause menu, opened by a button under the pause menu's card.
+    private static OptionsMenu BuildOptions(World world, Gamemanager manager)
+    {
+        var options = OptionsPanel.Build(world, OptionsSortOrder);
+        OptionsPanel.OpenButton(world, manager.PauseMenu!, options, r => r.At(0.5f, 0.5f, 0, 470, 640, 120));
+        return options;
     }
 
     // A modal menu: dimmed backdrop, card and title; its buttons are direct children ("PauseMenu/Continue").

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThumbArcade.Engine;
+using ThumbArcade.Game.options;
 using ThumbArcade.Game.squad;
 
 namespace ThumbArcade.Game.Scenes.Battle;
@@ -7,6 +8,7 @@ namespace ThumbArcade.Game.Scenes.Battle;
 /// <summary>
 /// Shakes the battle camera briefly when the followed commander is hurt. The shake is an offset added after the
 /// camera's follow step and taken off again before the next one, so the follow itself runs on the unshaken position.
+/// A player who asked for reduced motion gets no shake.
 /// Goes on the camera object after its <see cref="CameraFollow"/>.
 /// </summary>
 public class CameraShake : Component
@@ -18,6 +20,7 @@ public class CameraShake : Component
     public float Amplitude = 0.28f;
 
     private CameraFollow? _follow;
+    private PlayerOptions? _options;
     private Transform? _watched;
     private SoldierFx? _fx;
     private double _seenHit = double.NegativeInfinity;
@@ -26,7 +29,11 @@ public class CameraShake : Component
     private bool _shaken;
 
     /// <inheritdoc/>
-    protected override void OnStart() => _follow = GetComponent<CameraFollow>();
+    protected override void OnStart()
+    {
+        _follow = GetComponent<CameraFollow>();
+        _options = OptionsAccess.For(World);
+    }
 
     /// <inheritdoc/>
     protected override void OnFrame()
@@ -52,7 +59,7 @@ public class CameraShake : Component
             _seenHit = _fx.LastHitTime;
             _until = now + Seconds;
         }
-        if (now >= _until) return;
+        if (now >= _until || _options!.ReduceMotion) return;
         var fade = (float)((_until - now) / Seconds);
         var t = (float)now;
         var offset = new Vector3(MathF.Sin(t * 57f), 0.5f * MathF.Sin(t * 43f), MathF.Cos(t * 49f)) * (Amplitude * fade);

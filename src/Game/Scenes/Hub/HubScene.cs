@@ -24,6 +24,9 @@ public sealed class HubScene : ISceneBuilder
     /// <summary>Sort order of the consent notice on request.</summary>
     public const int NoticeSortOrder = 90;
 
+    /// <summary>Sort order of the options panel's canvas: above the promotion page, below the consent panels.</summary>
+    public const int OptionsSortOrder = 80;
+
     /// <summary>Sort order of the loading indicator's canvas, above everything of the scene.</summary>
     public const int LoadingSortOrder = 200;
 
@@ -67,6 +70,9 @@ public sealed class HubScene : ISceneBuilder
 
         HouseAdPanel.Build(world, selection.hidePanel);
         BuildConsent(world, settings);
+
+        var options = OptionsPanel.Build(world, OptionsSortOrder);
+        OptionsPanel.OpenButton(world, canvas, options, r => r.At(0.5f, 1f, 0, -220, 300, 120), 48);
 
         var loadingCanvas = UiKit.Canvas(world, "LoadingCanvas", LoadingSortOrder);
         selection.loading = UiKit.LoadingOverlay(world, loadingCanvas);

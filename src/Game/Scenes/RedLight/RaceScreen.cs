@@ -1,6 +1,7 @@
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.fx;
+using ThumbArcade.Game.options;
 using ThumbArcade.Game.redlight;
 using ThumbArcade.Game.Scenes.Common;
 
@@ -20,6 +21,7 @@ internal static class RaceScreen
         var canvas = UiKit.Canvas(world, RedLightScene.CanvasName);
         var screen = canvas.AddComponent(new canvasmanager { startGame = false });
         canvas.AddComponent(new RaceKeys { screen = screen });
+        canvas.AddComponent<HudContrast>();
 
         // The whole free screen steers: drag for the stick (holding it also runs), or the keys.
         stick = UiKit.Element(world, canvas, "Joystick", r => r.Stretch()).AddComponent<Joystick>();
