@@ -90,7 +90,8 @@ public sealed class GameHost : IDisposable
     {
         var settings = SettingsLoader.Load(dataDirectory, options.SettingsFile, options.PromoFeedUrl, log);
         var world = new World(prefs, log, options.Seed);
-        world.Services.Set(PlayerOptionsFile.Open(PlayerOptionsFile.PathIn(dataDirectory), log).Options);
+        // Without a usable data folder the options, like the progress, live in memory for this run.
+        world.Services.Set(prefs is MemoryPreferences ? new PlayerOptions() : PlayerOptionsFile.Open(PlayerOptionsFile.PathIn(dataDirectory), log).Options);
 
         var runOptions = new RunOptions { Headless = options.Headless, DevTools = options.DevTools };
         world.Services.Set(settings);

@@ -6,9 +6,9 @@ namespace ThumbArcade.Engine;
 /// <summary>
 /// The player's options file in the data folder (<c>options.json</c>), apart from the build's settings and from the
 /// preference store. It is read once at start, bounded in size; a missing, damaged or foreign file leaves the
-/// defaults with one warning, and a value of the wrong kind keeps its default. Every change is written at once,
-/// through a temporary file of its own that is flushed and renamed over the file, so a crash leaves the old or the
-/// new options, never a half; a failed write keeps the options in memory and is tried again by the next change.
+/// defaults with one warning, and a value of the wrong kind keeps its default. Every change is written at once as an
+/// atomic replacement (<see cref="AtomicFile"/>), so a crash leaves the old or the new options, never a half; a failed
+/// write keeps the options in memory and is tried again by the next change.
 /// </summary>
 public sealed class PlayerOptionsFile
 {
@@ -49,7 +49,10 @@ public sealed class PlayerOptionsFile
     /// <summary>The options file's path inside <paramref name="dataFolder"/>.</summary>
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
-    /// <summary>Reads the options at <paramref name="path"/> (defaults when there are none) and writes every later change there.</summary>
+    /// <summary>
+    /// Reads the options at <paramref name="path"/> (defaults when there are none) and writes every later change there;
+    /// opened by the one process that holds the data folder, which also clears temporary files a crashed write left.
+    /// </summary>
     public static PlayerOptionsFile Open(string path, Log log)
     {
         var file = new PlayerOptionsFile(Path.GetFullPath(path), log);
@@ -60,9 +63,10 @@ public sealed class PlayerOptionsFile
 
     private void Load()
     {
-        var outcome = SafeFiles.TryRead(FilePath, MaxFileBytes, out var bytes, out var problem);
-        if (outcome == SafeFiles.ReadOutcome.Missing) return;
-        if (outcome != SafeFiles.ReadOutcome.Read)
+        AtomicFile.RemoveLeftovers(FilePath);
+        var outcome = RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var problem);
+        if (outcome == FileReadOutcome.Missing) return;
+        if (outcome != FileReadOutcome.Read)
         {
             _log.Warning($"Options file '{FilePath}' {problem}; the default options are used");
             return;
@@ -162,7 +166,7 @@ public sealed class PlayerOptionsFile
 
     private void Save(PlayerOptions options)
     {
-        if (SafeFiles.TryWriteAtomically(FilePath, Serialize(options), out var problem))
+        if (AtomicFile.TryWrite(FilePath, Serialize(options), out var problem))
         {
             if (!_failing) return;
             _failing = false;

@@ -16,7 +16,10 @@ public class PlayerOptionsFileTests : IDisposable
     [Fact]
     public void DefaultsAreTodaysGameAndEveryChangeSurvivesReopening()
     {
+        // A temporary file left by a crash before its rename is cleared when the options are opened.
+        File.WriteAllText(OptionsPath + ".4242-1-abc" + AtomicFile.TempSuffix, "{");
         var file = PlayerOptionsFile.Open(OptionsPath, _log);
+        Assert.Empty(Directory.GetFiles(_dir.Path));
         var o = file.Options;
         Assert.Equal((100, 100, false, false, false), (o.MusicVolume, o.EffectsVolume, o.Fullscreen, o.ReduceMotion, o.HighContrast));
         Assert.False(File.Exists(OptionsPath));
