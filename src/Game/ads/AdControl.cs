@@ -195,8 +195,12 @@ public class AdControl : Component, IRewardedVideoListener
             return;
         }
         if (result != ShowResult.Finished) return;
-        switch (World.Prefs.GetInt(PrefKeys.VideoAd, RewardSelector.SkipLevel))
+        // An absent selector grants nothing; read apart from a stored skip, which does grant.
+        switch (World.Prefs.GetInt(PrefKeys.VideoAd, RewardSelector.Unset))
         {
+            case RewardSelector.SkipLevel:
+                FindBattleManager()?.LevelSkipped();
+                break;
             case RewardSelector.DoubleCoins:
                 {
                     var manager = FindBattleManager();

@@ -3,7 +3,10 @@ namespace ThumbArcade.Game.foundation;
 /// <summary>Values of the reward selector "Video ad".</summary>
 public static class RewardSelector
 {
-    /// <summary>Stored by the skip-level button; grants nothing.</summary>
+    /// <summary>What an absent selector reads as: grants nothing.</summary>
+    public const int Unset = 0;
+
+    /// <summary>Stored by the skip-level button; moves the battle on to the next level without banking its coins.</summary>
     public const int SkipLevel = 1;
 
     /// <summary>Doubles the battle's coins.</summary>

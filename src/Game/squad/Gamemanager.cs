@@ -251,10 +251,15 @@ public class Gamemanager : Component
     public void NoJoin() => rewardJoin?.SetActive(false);
 
     /// <summary>Banks the battle's coins and loads the battle at the next level.</summary>
-    public void NextLevel()
+    public void NextLevel() => LoadNextLevel(bank: true);
+
+    /// <summary>A finished skip video: loads the battle at the next level without banking this battle's coins.</summary>
+    public void LevelSkipped() => LoadNextLevel(bank: false);
+
+    private void LoadNextLevel(bool bank)
     {
         World.Prefs.SetInt(PrefKeys.Level, Saturating.Add(World.Prefs.GetInt(PrefKeys.Level, 1), 1));
-        World.Prefs.SetInt(PrefKeys.Coin, Saturating.Add(World.Prefs.GetInt(PrefKeys.Coin, 1), coins));
+        if (bank) World.Prefs.SetInt(PrefKeys.Coin, Saturating.Add(World.Prefs.GetInt(PrefKeys.Coin, 1), coins));
         loading?.SetActive(true);
         World.LoadScene(SceneIndex.Battle);
     }

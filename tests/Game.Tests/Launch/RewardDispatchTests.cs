@@ -28,6 +28,7 @@ public sealed class RewardDispatchTests
     public void FinishedVideoGrantsWhatTheSelectorNames(int? selector, ShowResult result)
     {
         var world = LaunchWorld.Create();
+        world.RegisterScene(new StubScene(SceneIndex.Battle));
         world.Prefs.SetInt(PrefKeys.Coin, StartCoin);
         if (selector is { } s) world.Prefs.SetInt(PrefKeys.VideoAd, s);
         var manager = LaunchWorld.Add(world, ObjectNames.GameManager, new Gamemanager { coins = BattleCoins, counterFloat = 3f });
@@ -48,6 +49,8 @@ public sealed class RewardDispatchTests
         Assert.Equal(boost ? 15f : 3f, manager.counterFloat);
         Assert.Equal(finished && selector == RewardSelector.Shield, manager.guardMethod);
         Assert.Equal(finished && selector == RewardSelector.DoubleRecruits, manager.doubleCharacter);
+        // A finished skip moves the battle on a level; nothing else (an absent selector included) does.
+        Assert.Equal(finished && selector == RewardSelector.SkipLevel ? 2 : 1, world.Prefs.GetInt(PrefKeys.Level, 1));
         // The dispatch never resets the selector.
         Assert.Equal(selector.HasValue, world.Prefs.HasKey(PrefKeys.VideoAd));
         if (selector is { } kept) Assert.Equal(kept, world.Prefs.GetInt(PrefKeys.VideoAd));
