@@ -108,9 +108,13 @@ public sealed class BattleScene : ISceneBuilder
         var marker = world.CreateObject("BoostMarker");
         var markerLabel = marker.AddComponent(new WorldLabel { Size = 0.8f, Color = Title });
         marker.SetActive(false);
-        managerObject.AddComponent(new BoostView { Manager = manager, Marker = markerLabel });
-
         var stick = BuildHud(world, manager);
+        managerObject.AddComponent(new BoostView
+        {
+            Manager = manager,
+            Marker = markerLabel,
+            Caption = manager.counter!.FindChild("Caption")?.GetComponent<Label>(),
+        });
         BuildMenus(world, manager, gather);
         escape.Options = BuildOptions(world, manager);
 
@@ -160,8 +164,10 @@ public sealed class BattleScene : ISceneBuilder
         UiKit.Button(world, hud, "ShieldButton", "Shield", r => r.At(1f, 1f, -110, -560, 180, 150), manager.CounterMethodGuard, Color.FromHex(0x3A86FF), 44);
         UiKit.Button(world, hud, "JoinButton", "x2 Join", r => r.At(1f, 1f, -110, -390, 180, 150), manager.CounterMethodDoubleCharacter, Palette.ButtonAlt, 44);
 
-        var boost = UiKit.Label(world, hud, "Boost", "15", r => r.At(0.5f, 0f, 0, 350, 300, 130), 110, color: Title, outline: true);
+        // The countdown's number, with the boost it counts named above it ("Shield", "Double recruits").
+        var boost = UiKit.Label(world, hud, "Boost", "15", r => r.At(0.5f, 0f, 0, 390, 300, 130), 110, color: Title, outline: true);
         manager.counter = boost.SceneObject;
+        UiKit.Label(world, boost.SceneObject, "Caption", BoostView.ShieldCaption, r => r.At(0.5f, 0f, 0, -40, 700, 70), 56, color: Title, outline: true);
 
         // Just below the commander, above the offer buttons.
         var hint = UiKit.Label(world, hud, "Hint", "Drag to move", r => r.At(0.5f, 1f, 0, -740, 900, 120), 72, outline: true);
@@ -175,12 +181,13 @@ public sealed class BattleScene : ISceneBuilder
 
         var pause = Menu(world, menus, "PauseMenu", "Paused", 760);
         Stack(world, pause, "Continue", "Continue", 0, manager.ContinueGame, Palette.Button);
-        Stack(world, pause, "Restart", "Restart", 1, manager.Restart, Palette.ButtonAlt);
+        // "Restart" leaves for the squad camp, where upgrades are bought: captioned for what it does.
+        Stack(world, pause, "Restart", "Upgrade squad", 1, manager.Restart, Palette.ButtonAlt);
         Stack(world, pause, "MainMenu", "Main menu", 2, manager.MainMenu, Palette.ButtonBack);
         manager.PauseMenu = pause;
 
         var lost = Menu(world, menus, "GameOverMenu", "Squad down!", 760);
-        Stack(world, lost, "Restart", "Restart", 0, manager.Restart, Palette.Button);
+        Stack(world, lost, "Restart", "Upgrade squad", 0, manager.Restart, Palette.Button);
         Stack(world, lost, "SkipLevel", "Skip level (video)", 1, manager.SkipLevel, Palette.ButtonAlt);
         Stack(world, lost, "MainMenu", "Main menu", 2, manager.MainMenu, Palette.ButtonBack);
         manager.GameOverMenu = lost;
