@@ -145,7 +145,7 @@ internal sealed class ScenarioSession
                 }
             case StepKind.ExpectTagCount:
                 {
-                    var n = _world.FindAllWithTag(s.Name).Length;
+                    var n = _world.FindAllWithTag(s.Name).Count;
                     Check(Compare(n, s.Integer, s.Op), $"tagcount {Quote(s.Name)} {OpText(s.Op)} {s.Integer}", n.ToString(CultureInfo.InvariantCulture));
                     break;
                 }

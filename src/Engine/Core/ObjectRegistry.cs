@@ -1,9 +1,9 @@
 namespace ThumbArcade.Engine;
 
 /// <summary>
-/// Live scene objects in creation order, indexed by tag and by name. The array of "all objects with a tag" is
-/// cached per tag until that tag's set changes (a birth, a death, a retag, or an activation change of one of its
-/// members), so spawning or toggling objects of one tag never rebuilds the arrays of the others.
+/// Live scene objects in creation order, indexed by tag and by name. Each tag has one <see cref="TagView"/> of its
+/// active members, told when that tag's set changes (a birth, a death, a retag, or an activation change of one of
+/// its members), so spawning or toggling objects of one tag never touches the views of the others.
 /// </summary>
 internal sealed class ObjectRegistry
 {
@@ -20,10 +20,22 @@ internal sealed class ObjectRegistry
     private sealed class TagSet
     {
         public readonly List<SceneObject> Members = new();
-        public SceneObject[]? Active;
+        public readonly TagView View;
+
+        public TagSet(string tag, ObjectRegistry registry) => View = new TagView(tag, Members, registry);
+
+        public void Join(SceneObject obj)
+        {
+            InsertBySerial(Members, obj);
+            View.MembershipChanged();
+            if (View.Watching) obj.Transform.Watch(View);
+        }
     }
 
     public ObjectRegistry() => _namesBySpan = _names.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>When set, the views answer their spatial queries by a linear scan (the reference the grid matches).</summary>
+    public bool LinearQueries { get; set; }
 
     public IReadOnlyList<SceneObject> All
     {
@@ -38,9 +50,7 @@ internal sealed class ObjectRegistry
     public void Add(SceneObject obj)
     {
         InsertBySerial(_all, obj);
-        var set = Tag(obj.Tag);
-        InsertBySerial(set.Members, obj);
-        set.Active = null;
+        Tag(obj.Tag).Join(obj);
         InsertBySerial(NameList(obj.Name), obj);
     }
 
@@ -48,16 +58,24 @@ internal sealed class ObjectRegistry
     {
         _hasDead = true;
         CountDead(_all);
-        if (_tags.TryGetValue(obj.Tag, out var set)) { CountDead(set.Members); set.Active = null; }
+        if (_tags.TryGetValue(obj.Tag, out var set))
+        {
+            CountDead(set.Members);
+            set.View.MembershipChanged();
+            obj.Transform.Unwatch();
+        }
         if (_names.TryGetValue(obj.Name, out var list)) CountDead(list);
     }
 
     public void Retagged(SceneObject obj, string oldTag)
     {
-        if (_tags.TryGetValue(oldTag, out var old)) { old.Members.Remove(obj); old.Active = null; }
-        var set = Tag(obj.Tag);
-        InsertBySerial(set.Members, obj);
-        set.Active = null;
+        if (_tags.TryGetValue(oldTag, out var old))
+        {
+            old.Members.Remove(obj);
+            old.View.MembershipChanged();
+            obj.Transform.Unwatch();
+        }
+        Tag(obj.Tag).Join(obj);
     }
 
     public void Renamed(SceneObject obj, string oldName)
@@ -69,7 +87,7 @@ internal sealed class ObjectRegistry
     /// <summary>The object's active state changed: its tag's cached array is stale.</summary>
     public void ActivationChanged(SceneObject obj)
     {
-        if (_tags.TryGetValue(obj.Tag, out var set)) set.Active = null;
+        if (_tags.TryGetValue(obj.Tag, out var set)) set.View.MembershipChanged();
     }
 
     /// <summary>Compacts the lists after deaths; called once at the end of a frame.</summary>
@@ -91,25 +109,15 @@ internal sealed class ObjectRegistry
     private void CountDead(List<SceneObject> list) =>
         _dead[list] = _dead.TryGetValue(list, out var n) ? n + 1 : 1;
 
-    /// <summary>Every active object with the tag, in creation order; the array is shared and must not be changed.</summary>
-    public SceneObject[] WithTag(string tag)
-    {
-        if (!_tags.TryGetValue(tag, out var set)) return Array.Empty<SceneObject>();
-        if (set.Active != null) return set.Active;
-        var n = 0;
-        foreach (var o in set.Members) if (o.ActiveInHierarchy) n++;
-        var arr = n == 0 ? Array.Empty<SceneObject>() : new SceneObject[n];
-        n = 0;
-        foreach (var o in set.Members) if (o.ActiveInHierarchy) arr[n++] = o;
-        set.Active = arr;
-        return arr;
-    }
+    /// <summary>The live view of every active object with the tag (one per tag, made on first use).</summary>
+    public TagView WithTag(string tag) => Tag(tag).View;
 
     /// <summary>The earliest created active object with the tag, or null.</summary>
     public SceneObject? FirstWithTag(string tag)
     {
-        var arr = WithTag(tag);
-        return arr.Length == 0 ? null : arr[0];
+        if (!_tags.TryGetValue(tag, out var set)) return null;
+        var view = set.View;
+        return view.Count == 0 ? null : view[0];
     }
 
     /// <summary>Objects whose own name is <paramref name="name"/>, in creation order (active or not).</summary>
@@ -128,7 +136,7 @@ internal sealed class ObjectRegistry
 
     private TagSet Tag(string tag)
     {
-        if (!_tags.TryGetValue(tag, out var set)) _tags[tag] = set = new TagSet();
+        if (!_tags.TryGetValue(tag, out var set)) _tags[tag] = set = new TagSet(tag, this);
         return set;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThumbArcade.Engine;
 
@@ -24,9 +25,16 @@ public sealed class Transform
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
+    // The world pose is read far more often than it changes: the clean case is a flag test the caller inlines.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) RefreshSlow();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RefreshSlow()
+    {
         if (_parent == null)
         {
             _worldPosition = _localPosition;
@@ -43,6 +51,41 @@ public sealed class Transform
     }
 
     internal Transform(SceneObject owner) => SceneObject = owner;
+
+    // The tag view whose grid holds this object, and how many such watched transforms this subtree holds (itself
+    // included): a move tells the views that can see it, and a subtree without watched objects costs nothing.
+    private TagView? _watcher;
+    private int _watchedBelow;
+
+    internal void Watch(TagView view)
+    {
+        if (_watcher == view) return;
+        if (_watcher != null) Unwatch();
+        _watcher = view;
+        for (var t = this; t != null; t = t._parent) t._watchedBelow++;
+    }
+
+    internal void Unwatch()
+    {
+        if (_watcher == null) return;
+        _watcher = null;
+        for (var t = this; t != null; t = t._parent) t._watchedBelow--;
+    }
+
+    // This transform's world position changed: its watcher and every watched descendant hear of it.
+    private void PositionMoved()
+    {
+        _watcher?.Moved();
+        DescendantsMoved();
+    }
+
+    // Only the descendants moved (a turn or a scale of this transform leaves its own position where it was).
+    private void DescendantsMoved()
+    {
+        if (_watchedBelow == (_watcher == null ? 0 : 1)) return;
+        for (var i = 0; i < ChildList.Count; i++)
+            if (ChildList[i]._watchedBelow != 0) ChildList[i].PositionMoved();
+    }
 
     /// <summary>The scene object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
@@ -67,6 +110,7 @@ public sealed class Transform
         {
             _localPosition = value;
             MarkDirty();
+            if (_watchedBelow != 0) PositionMoved();
         }
     }
 
@@ -78,6 +122,7 @@ public sealed class Transform
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            if (_watchedBelow != 0) DescendantsMoved();
         }
     }
 
@@ -89,6 +134,7 @@ public sealed class Transform
         {
             _localScale = value;
             MarkDirty();
+            if (_watchedBelow != 0) DescendantsMoved();
         }
     }
 
@@ -191,10 +237,13 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var pos = Position;
         var rot = Rotation;
+        for (var p = _parent; p != null; p = p._parent) p._watchedBelow -= _watchedBelow;
         _parent?.ChildList.Remove(this);
         _parent = parent;
         parent?.ChildList.Add(this);
+        for (var p = parent; p != null; p = p._parent) p._watchedBelow += _watchedBelow;
         MarkDirty();
+        if (_watchedBelow != 0) PositionMoved();
         if (keepWorldPose)
         {
             Position = pos;

@@ -6,8 +6,17 @@ public sealed partial class World
     /// <summary>The earliest created active object with the tag, or null.</summary>
     public SceneObject? FindWithTag(string tag) => Registry.FirstWithTag(tag);
 
-    /// <summary>Every active object with the tag, in creation order. The array is shared: read it, never change it.</summary>
-    public SceneObject[] FindAllWithTag(string tag) => Registry.WithTag(tag);
+    /// <summary>
+    /// Every active object with the tag, in creation order, as the tag's one live view (the same instance on every
+    /// call); it also answers closest-object and within-radius queries.
+    /// </summary>
+    public TagView FindAllWithTag(string tag) => Registry.WithTag(tag);
+
+    /// <summary>
+    /// When set, tag views answer closest-object and within-radius queries by scanning their lists instead of their
+    /// grids (the reference the grids reproduce; the differential tests step worlds both ways).
+    /// </summary>
+    public bool LinearTagQueries { get => Registry.LinearQueries; set => Registry.LinearQueries = value; }
 
     /// <summary>
     /// The earliest created active object whose name is <paramref name="nameOrPath"/>, or that ends a "a/b" path of

@@ -21,7 +21,7 @@ public class CoinGather : Component
         Gathering = false;
         if (Manager == null || !Manager.gameCompleted) return;
         var coins = World.FindAllWithTag(Tags.Coin);
-        for (var i = 0; i < coins.Length; i++)
+        for (var i = 0; i < coins.Count; i++)
         {
             var drift = coins[i].GetComponent<CoinDrift>();
             if (drift == null || coins[i].IsDestroyPending) continue;

@@ -18,8 +18,8 @@ public abstract class EnemyUnit : Component
     /// <summary>The animator of the enemy's own object, fetched at start-up.</summary>
     public Animator? animator;
 
-    /// <summary>All objects tagged "Main Player", refreshed by each target search.</summary>
-    public SceneObject[] gos = Array.Empty<SceneObject>();
+    /// <summary>All objects tagged "Main Player" (the tag's live list), refreshed by each target search.</summary>
+    public IReadOnlyList<SceneObject> gos = Array.Empty<SceneObject>();
 
     /// <summary>This enemy's slot number in its target's enemy ring, taken when it joined.</summary>
     public int index;
@@ -56,7 +56,7 @@ public abstract class EnemyUnit : Component
     /// </summary>
     protected bool Acquire(out SceneObject target, out float distance, out EnemyList? ring)
     {
-        if (World.FindAllWithTag(Tags.MainPlayer).Length == 0)
+        if (World.FindAllWithTag(Tags.MainPlayer).Count == 0)
         {
             EnemyMotion.Stand(animator, Agent);
             target = null!;

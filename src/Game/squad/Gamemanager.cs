@@ -130,7 +130,7 @@ public class Gamemanager : Component
 
         var formation = World.FindWithTag(Tags.PlayerController)?.GetComponent<PlayerController>();
         if (formation != null) formation.player = World.FindWithTag(Tags.MainPlayer);
-        totalEnemies = World.FindAllWithTag(Tags.Enemy).Length;
+        totalEnemies = World.FindAllWithTag(Tags.Enemy).Count;
     }
 
     /// <inheritdoc/>
@@ -138,12 +138,12 @@ public class Gamemanager : Component
     {
         if (backgroundMusic != null) backgroundMusic.Mute = World.Prefs.GetInt(PrefKeys.Sound, 1) != 1;
         _levelLabel.Show(levelText, Saturating.Add(World.Prefs.GetInt(PrefKeys.Level, 1), 1));
-        var left = World.FindAllWithTag(Tags.Enemy).Length;
+        var left = World.FindAllWithTag(Tags.Enemy).Count;
         _remainingLabel.Show(enemyRemaining, left);
         if (levelFill != null) levelFill.FillAmount = totalEnemies == 0 ? 0f : (float)(totalEnemies - left) / totalEnemies;
         _coinLabel.Show(currentCoinsText, Saturating.Add(World.Prefs.GetInt(PrefKeys.Coin, 0), coins));
 
-        if (World.FindAllWithTag(Tags.MainPlayer).Length == 0) gameOver = true;
+        if (World.FindAllWithTag(Tags.MainPlayer).Count == 0) gameOver = true;
         if (left == 0)
         {
             gameCompleted = true;

@@ -49,8 +49,8 @@ public class MainPlayer : Component
     /// <summary>Distance to the closest enemy this frame, 20 when there is none.</summary>
     public float distance;
 
-    /// <summary>All objects tagged "Enemy" from the latest closest-enemy search.</summary>
-    public SceneObject[] gos = Array.Empty<SceneObject>();
+    /// <summary>All objects tagged "Enemy" (the tag's live list) from the latest closest-enemy search.</summary>
+    public IReadOnlyList<SceneObject> gos = Array.Empty<SceneObject>();
 
     private float inputSqrMagnitude;
 
@@ -111,7 +111,7 @@ public class MainPlayer : Component
 
         distance = enemy == null ? NoEnemyDistance : Vector3.Distance(Transform.Position, enemy.Transform.Position);
 
-        if (gos.Length > 0 && distance < EngageRange)
+        if (gos.Count > 0 && distance < EngageRange)
         {
             Transform.LookAt(enemy!.Transform.Position);
             float cadence;

@@ -41,8 +41,8 @@ public class PlayerSupport : Component, ISquadCasualty
     /// <summary>A death-effect template held in the scene data; not spawned here.</summary>
     public Template? playerDie;
 
-    /// <summary>All objects tagged "Enemy", refreshed by every closest-enemy search.</summary>
-    public SceneObject[] gos = Array.Empty<SceneObject>();
+    /// <summary>All objects tagged "Enemy" (the tag's live list), refreshed by every closest-enemy search.</summary>
+    public IReadOnlyList<SceneObject> gos = Array.Empty<SceneObject>();
 
     /// <summary>The blood effect spawned where the member dies.</summary>
     public Template? blood;
@@ -63,7 +63,7 @@ public class PlayerSupport : Component, ISquadCasualty
     {
         var enemy = FindClosestEnemy();
         distance = enemy == null ? NoEnemyDistance : Vector3.Distance(Transform.Position, enemy.Transform.Position);
-        if (gos.Length > 0 && distance < EngageRange)
+        if (gos.Count > 0 && distance < EngageRange)
         {
             Transform.LookAt(enemy!.Transform.Position);
             float cadence;

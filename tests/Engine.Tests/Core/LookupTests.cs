@@ -90,22 +90,30 @@ public class LookupTests
     }
 
     [Fact]
-    public void TagArrayIsSharedUntilThatTagsSetChanges()
+    public void TagViewIsOneLiveListPerTag()
     {
         var w = new World();
-        w.CreateObject("e1", tag: "Enemy");
-        var before = w.FindAllWithTag("Enemy");
+        var e1 = w.CreateObject("e1", tag: "Enemy");
+        var view = w.FindAllWithTag("Enemy");
         var bullet = new Template("Bullet", r => r.Tag = "Bullet");
         w.Spawn(bullet, Vector3.Zero, Quaternion.Identity).SetActive(false);
         w.Step(1f / 60);
-        Assert.Same(before, w.FindAllWithTag("Enemy"));
+        Assert.Same(view, w.FindAllWithTag("Enemy"));
 
+        // Births, deactivation and deaths show in the same instance, in creation order.
         var e2 = w.CreateObject("e2", tag: "Enemy");
-        var after = w.FindAllWithTag("Enemy");
-        Assert.NotSame(before, after);
-        Assert.Single(before);
-        Assert.Equal(2, after.Length);
-        Assert.Same(e2, after[1]);
+        Assert.Same(view, w.FindAllWithTag("Enemy"));
+        Assert.Equal(new[] { e1, e2 }, view);
+        e1.SetActive(false);
+        Assert.Equal(new[] { e2 }, view);
+        e1.SetActive(true);
+        Assert.Equal(new[] { e1, e2 }, view);
+        w.Destroy(e1);
+        Assert.Equal(2, view.Count);
+        w.Step(1f / 60);
+        Assert.Same(e2, Assert.Single(view));
+        e2.Tag = "Untagged";
+        Assert.Empty(view);
     }
 
     [Fact]

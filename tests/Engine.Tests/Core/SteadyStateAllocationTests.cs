@@ -20,7 +20,7 @@ public class SteadyStateAllocationTests
             // What enemies do every frame: search the tagged targets, set a destination, drive the animator.
             var targets = World.FindAllWithTag("Main Player");
             var best = float.PositiveInfinity;
-            for (var i = 0; i < targets.Length; i++) best = MathF.Min(best, Vector3.DistanceSquared(targets[i].Transform.Position, Transform.Position));
+            for (var i = 0; i < targets.Count; i++) best = MathF.Min(best, Vector3.DistanceSquared(targets[i].Transform.Position, Transform.Position));
             var t = _target!.Transform.Position;
             var ring = Index * 0.7f;
             Agent.SetDestination(t + new Vector3(MathF.Cos(ring), 0, MathF.Sin(ring)) * 1.5f);

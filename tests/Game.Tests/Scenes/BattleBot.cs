@@ -131,7 +131,7 @@ internal sealed class BattleBot
             foreach (var n in _avoid)
                 if (Flat(n - q).Length() < 1.4f) score += 400f;
             if (_recruits.Count > 0) score += Flat(waypoint - q).Length() * 2f;
-            else if (enemies.Length > 0)
+            else if (enemies.Count > 0)
                 score += farGoal ? Flat(waypoint - q).Length() * 1.5f : MathF.Abs(Flat(nearestAt - q).Length() - Engage) * 1.5f;
             if (score < bestScore) (bestScore, best) = (score, dir);
         }

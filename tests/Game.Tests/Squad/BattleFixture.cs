@@ -14,10 +14,14 @@ internal sealed class BattleFixture
     public BattleFixture(params (string Key, int Value)[] prefs) : this(null, 1, prefs) { }
 
     public BattleFixture(IReadOnlyList<LevelLayout>? layouts, int seed, params (string Key, int Value)[] prefs)
+        : this(layouts, seed, linearSearches: false, prefs) { }
+
+    /// <summary>As above; with <paramref name="linearSearches"/> the tag searches scan lists instead of grids.</summary>
+    public BattleFixture(IReadOnlyList<LevelLayout>? layouts, int seed, bool linearSearches, params (string Key, int Value)[] prefs)
     {
         Prefs = new MemoryPreferences();
         foreach (var (key, value) in prefs) Prefs.SetInt(key, value);
-        World = new World(Prefs, seed: seed);
+        World = new World(Prefs, seed: seed) { LinearTagQueries = linearSearches };
         World.Log.Capture = true;
         World.ComponentFaulted += (c, e) => Faults.Add($"{c}: {e}");
         World.RegisterScene(layouts == null ? new BattleScene() : new BattleScene(layouts));

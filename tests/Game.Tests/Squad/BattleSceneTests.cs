@@ -22,7 +22,7 @@ public sealed class BattleSceneTests
         var commander = f.Commander!;
         Assert.Equal(count, commander.GetComponent<MainPlayer>()!.health);
         Assert.Equal(members, f.Formation.selectedUnits.Count);
-        Assert.Equal(members + 1, f.World.FindAllWithTag(Tags.MainPlayer).Length);
+        Assert.Equal(members + 1, f.World.FindAllWithTag(Tags.MainPlayer).Count);
         Assert.Same(commander, f.Formation.player);
         foreach (var u in f.Formation.selectedUnits)
         {

@@ -18,7 +18,7 @@ public sealed class CoinTests
         var at = f.Commander!.Transform.Position + new Vector3(1.5f, EnemyDeath.HighCoinHeight, 0);
         f.World.Spawn(_templates.CoinDrop(5), at, Quaternion.Identity);
         f.Step();
-        Assert.Equal(5, f.World.FindAllWithTag(Tags.Coin).Length);
+        Assert.Equal(5, f.World.FindAllWithTag(Tags.Coin).Count);
         f.Seconds(1.5f);
         Assert.Equal(5, f.Manager.coins);
         Assert.Empty(f.World.FindAllWithTag(Tags.Coin));

@@ -81,7 +81,7 @@ public sealed class ShooterTests
         w.Object("Second", new Vector3(-4, 0, 3), Tags.Enemy);
         w.Object("Far", new Vector3(0, 0, 9), Tags.Enemy);
         Assert.Same(first, member.FindClosestEnemy());
-        Assert.Equal(3, member.gos.Length);
+        Assert.Equal(3, member.gos.Count);
     }
 
     // The shooter at the origin facing +z, and one target at the given distance along −z.

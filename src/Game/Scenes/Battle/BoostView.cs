@@ -50,7 +50,7 @@ public class BoostView : Component
         var shield = manager.guard;
         if (shield || _shieldShown)
         {
-            for (var i = 0; i < squad.Length; i++) squad[i].GetComponent<SoldierFx>()?.Shield?.SetActive(shield);
+            for (var i = 0; i < squad.Count; i++) squad[i].GetComponent<SoldierFx>()?.Shield?.SetActive(shield);
             _shieldShown = shield;
         }
         var counter = manager.counter;
@@ -58,7 +58,7 @@ public class BoostView : Component
         var caption = CaptionFor(manager.guardMethod, manager.doubleCharacter);
         if (running && Caption != null && Caption.Text != caption) Caption.Text = caption;
         if (Marker == null) return;
-        var show = running && squad.Length > 0;
+        var show = running && squad.Count > 0;
         if (Marker.SceneObject.ActiveSelf != show) Marker.SceneObject.SetActive(show);
         if (!show) return;
         _counterLabel ??= counter!.GetComponent<Label>();

@@ -68,7 +68,7 @@ public class HandSwing : Component
     private void Aim()
     {
         var origin = Transform.Parent?.Position ?? Transform.Position;
-        var target = ClosestSearch.Closest(World.FindAllWithTag(Tags.MainPlayer), origin);
+        var target = World.FindAllWithTag(Tags.MainPlayer).Closest(origin);
         var forward = Transform.Parent?.Forward ?? Vector3.UnitZ;
         var to = target != null ? target.Transform.Position - origin : forward;
         to.Y = 0;

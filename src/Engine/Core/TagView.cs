@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Numerics;
+
+namespace ThumbArcade.Engine;
+
+/// <summary>
+/// Every active object with one tag, in creation order: one stable, live list per tag for the life of the world,
+/// brought up to date in place when it is read after a birth, death, retag or activation change (no array is built
+/// per change, so a component may keep it in a field). It also answers "the closest" and "all within a radius"
+/// through a uniform grid of the objects' world positions that follows their moves, with the very answers of a
+/// linear scan of the list: squared distances over all three axes, a strict less-than, the earlier created of equals.
+/// The list changes as objects come and go: copy it first when a loop over it may spawn, destroy or activate objects
+/// of this tag.
+/// </summary>
+public sealed class TagView : IReadOnlyList<SceneObject>
+{
+    private readonly List<SceneObject> _members;
+    private readonly ObjectRegistry _registry;
+    private readonly List<SceneObject> _active = new();
+    private bool _listStale = true;
+    private TagGrid? _grid;
+
+    internal TagView(string tag, List<SceneObject> members, ObjectRegistry registry)
+    {
+        Tag = tag;
+        _members = members;
+        _registry = registry;
+    }
+
+    /// <summary>The tag this view lists.</summary>
+    public string Tag { get; }
+
+    /// <summary>Number of active objects with the tag now.</summary>
+    public int Count
+    {
+        get
+        {
+            if (_listStale) RefreshList();
+            return _active.Count;
+        }
+    }
+
+    /// <summary>The active object at <paramref name="index"/> in creation order.</summary>
+    public SceneObject this[int index]
+    {
+        get
+        {
+            if (_listStale) RefreshList();
+            return _active[index];
+        }
+    }
+
+    /// <summary>
+    /// The active object with the tag closest to <paramref name="from"/>, or null when there is none: the first in
+    /// creation order whose squared distance is strictly less than every earlier one's.
+    /// </summary>
+    public SceneObject? Closest(Vector3 from)
+    {
+        if (_listStale) RefreshList();
+        if (_active.Count == 0) return null;
+        if (_registry.LinearQueries) return LinearClosest(from, float.PositiveInfinity);
+        return Grid().Closest(from, float.PositiveInfinity, bounded: false);
+    }
+
+    /// <summary>
+    /// As <see cref="Closest(Vector3)"/> among the objects whose squared distance is less than
+    /// <paramref name="within"/> squared; null when none is. Whenever it finds one, that is the overall closest.
+    /// </summary>
+    public SceneObject? Closest(Vector3 from, float within)
+    {
+        if (_listStale) RefreshList();
+        if (_active.Count == 0) return null;
+        var limit = within * within;
+        if (_registry.LinearQueries) return LinearClosest(from, limit);
+        return Grid().Closest(from, limit, bounded: true);
+    }
+
+    /// <summary>
+    /// Appends to <paramref name="into"/>, in creation order, every active object with the tag whose squared distance
+    /// to <paramref name="from"/> is less than <paramref name="within"/> squared.
+    /// </summary>
+    public void CollectWithin(Vector3 from, float within, List<SceneObject> into)
+    {
+        if (_listStale) RefreshList();
+        var limit = within * within;
+        if (_registry.LinearQueries)
+        {
+            for (var i = 0; i < _active.Count; i++)
+                if (Vector3.DistanceSquared(_active[i].Transform.Position, from) < limit) into.Add(_active[i]);
+            return;
+        }
+        if (_active.Count > 0) Grid().CollectWithin(from, limit, _active, into);
+    }
+
+    /// <summary>Enumerates the active objects in creation order (no allocation).</summary>
+    public Enumerator GetEnumerator()
+    {
+        if (_listStale) RefreshList();
+        return new Enumerator(_active);
+    }
+
+    IEnumerator<SceneObject> IEnumerable<SceneObject>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>A copy of the current list (tools and tests; frame code reads the view itself).</summary>
+    public SceneObject[] ToArray()
+    {
+        if (_listStale) RefreshList();
+        return _active.ToArray();
+    }
+
+    /// <summary>Walks the view's list as it stood when the walk began.</summary>
+    public struct Enumerator : IEnumerator<SceneObject>
+    {
+        private readonly List<SceneObject> _list;
+        private int _index;
+
+        internal Enumerator(List<SceneObject> list)
+        {
+            _list = list;
+            _index = -1;
+        }
+
+        /// <summary>The current object.</summary>
+        public readonly SceneObject Current => _list[_index];
+
+        readonly object IEnumerator.Current => Current;
+
+        /// <summary>Moves to the next object.</summary>
+        public bool MoveNext() => ++_index < _list.Count;
+
+        /// <summary>Starts again.</summary>
+        public void Reset() => _index = -1;
+
+        /// <summary>Nothing to release.</summary>
+        public readonly void Dispose() { }
+    }
+
+    // ------------------------------------------------------------ upkeep (called by the registry and transforms)
+
+    /// <summary>Whether a grid follows the members' moves (spatial queries have been asked of this view).</summary>
+    internal bool Watching => _grid != null;
+
+    /// <summary>A member was born, died, left or joined the tag, or changed its active state.</summary>
+    internal void MembershipChanged()
+    {
+        _listStale = true;
+        _grid?.MarkStale();
+    }
+
+    /// <summary>A watched member's world position changed.</summary>
+    internal void Moved() => _grid!.MarkStale();
+
+    private void RefreshList()
+    {
+        _active.Clear();
+        for (var i = 0; i < _members.Count; i++)
+            if (_members[i].ActiveInHierarchy) _active.Add(_members[i]);
+        _listStale = false;
+    }
+
+    private TagGrid Grid()
+    {
+        if (_grid == null)
+        {
+            _grid = new TagGrid();
+            // From now on every member's moves reach this view.
+            for (var i = 0; i < _members.Count; i++)
+                if (_members[i].IsAlive) _members[i].Transform.Watch(this);
+        }
+        if (_grid.Stale) _grid.Rebuild(_active);
+        return _grid;
+    }
+
+    // The reference answer the grid reproduces (also used when the world asks for linear searches).
+    private SceneObject? LinearClosest(Vector3 from, float limit)
+    {
+        SceneObject? best = null;
+        var bestSqr = limit;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(_active[i].Transform.Position, from);
+            if (d < bestSqr)
+            {
+                bestSqr = d;
+                best = _active[i];
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace ThumbArcade.Engine.Tests.Core;
+
+/// <summary>
+/// The tag views' spatial queries against the linear rule they must reproduce (squared distance over three axes,
+/// strict less-than, the earlier created of equals), on scenes made to hit ties, cell edges, clusters, outliers and
+/// parents that move their tagged children.
+/// </summary>
+public class TagViewQueryTests
+{
+    private static SceneObject? Linear(World w, string tag, Vector3 from, float limit)
+    {
+        SceneObject? best = null;
+        var bestSqr = limit;
+        foreach (var o in w.Objects)
+        {
+            if (o.Tag != tag || !o.ActiveInHierarchy) continue;
+            var d = Vector3.DistanceSquared(o.Transform.Position, from);
+            if (d < bestSqr) (bestSqr, best) = (d, o);
+        }
+        return best;
+    }
+
+    private static List<SceneObject> LinearWithin(World w, string tag, Vector3 from, float limit)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in w.Objects)
+            if (o.Tag == tag && o.ActiveInHierarchy && Vector3.DistanceSquared(o.Transform.Position, from) < limit) list.Add(o);
+        return list;
+    }
+
+    // Positions on a coarse lattice (many exact ties and cell edges), a tight cluster and a few far outliers.
+    private static Vector3 Place(Random r)
+    {
+        return r.Next(4) switch
+        {
+            0 => new Vector3(r.Next(-6, 7) * 1.5f, r.Next(2) * 0.5f, r.Next(-6, 7) * 1.5f),
+            1 => new Vector3((float)r.NextDouble() * 2 - 1, 0, (float)r.NextDouble() * 2 - 1),
+            2 => new Vector3(r.Next(-3, 4) * 40f, 0, r.Next(-3, 4) * 25f),
+            _ => new Vector3((float)r.NextDouble() * 30 - 15, (float)r.NextDouble(), (float)r.NextDouble() * 30 - 15),
+        };
+    }
+
+    private static void CheckQueries(World w, Random r, string tag)
+    {
+        var view = w.FindAllWithTag(tag);
+        var within = new List<SceneObject>();
+        for (var q = 0; q < 60; q++)
+        {
+            var from = q % 3 == 0 ? Place(r) : new Vector3((float)r.NextDouble() * 200 - 100, 0, (float)r.NextDouble() * 200 - 100);
+            var radius = new[] { 0.5f, 1.5f, 3f, 12f, 15f, 60f }[r.Next(6)];
+            Assert.Same(Linear(w, tag, from, float.PositiveInfinity), view.Closest(from));
+            Assert.Same(Linear(w, tag, from, radius * radius), view.Closest(from, radius));
+            within.Clear();
+            view.CollectWithin(from, radius, within);
+            Assert.Equal(LinearWithin(w, tag, from, radius * radius), within);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(2, 60)]
+    [InlineData(3, 400)]
+    public void ClosestAndWithinMatchTheLinearRuleThroughMovesDeathsAndActivation(int seed, int count)
+    {
+        var r = new Random(seed);
+        var w = new World();
+        var holder = w.CreateObject("Holder");
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < count; i++)
+        {
+            var o = w.CreateObject("e" + i, r.Next(5) == 0 ? holder : null, "Enemy");
+            o.Transform.Position = Place(r);
+            objects.Add(o);
+        }
+        w.CreateObject("decoy", tag: "Other").Transform.Position = Vector3.Zero;
+        CheckQueries(w, r, "Enemy");
+
+        for (var round = 0; round < 6; round++)
+        {
+            foreach (var o in objects)
+            {
+                if (!o.IsAlive) continue;
+                switch (r.Next(8))
+                {
+                    case 0: o.Transform.Position = Place(r); break;
+                    case 1: o.Transform.Position += new Vector3(0.01f, 0, -0.02f); break;
+                    case 2: o.SetActive(!o.ActiveSelf); break;
+                    case 3: if (r.Next(4) == 0) w.Destroy(o); break;
+                    case 4: if (r.Next(6) == 0) o.Tag = o.Tag == "Enemy" ? "Other" : "Enemy"; break;
+                }
+            }
+            // A moving parent carries its tagged children; a turn moves them too.
+            holder.Transform.Position += new Vector3(3, 0, -2);
+            holder.Transform.Rotation = Rotations.Euler(0, 30 * round, 0);
+            if (round == 3)
+            {
+                var born = w.CreateObject("late", tag: "Enemy");
+                born.Transform.Position = objects[0].Transform.Position;
+                objects.Add(born);
+            }
+            CheckQueries(w, r, "Enemy");
+            w.Step(1f / 60);
+            CheckQueries(w, r, "Enemy");
+        }
+    }
+
+    [Fact]
+    public void EqualDistancesGoToTheEarlierCreatedWhateverTheirCells()
+    {
+        var w = new World();
+        // Four objects at the same distance from the origin, created in an order unlike their places.
+        var east = w.CreateObject("east", tag: "Enemy");
+        east.Transform.Position = new Vector3(5, 0, 0);
+        var north = w.CreateObject("north", tag: "Enemy");
+        north.Transform.Position = new Vector3(0, 0, -5);
+        var west = w.CreateObject("west", tag: "Enemy");
+        west.Transform.Position = new Vector3(-5, 0, 0);
+        var far = w.CreateObject("far", tag: "Enemy");
+        far.Transform.Position = new Vector3(90, 0, 90);
+        var view = w.FindAllWithTag("Enemy");
+        Assert.Same(east, view.Closest(Vector3.Zero));
+        Assert.Same(east, view.Closest(Vector3.Zero, 5.01f));
+        // Strictly less than the radius: at exactly 5 none is within.
+        Assert.Null(view.Closest(Vector3.Zero, 5f));
+        east.SetActive(false);
+        Assert.Same(north, view.Closest(Vector3.Zero));
+        var within = new List<SceneObject>();
+        view.CollectWithin(Vector3.Zero, 6, within);
+        Assert.Equal(new[] { north, west }, within);
+    }
+
+    [Fact]
+    public void MovingOrTurningOnlyAnAncestorMovesTheTaggedChildInTheGrid()
+    {
+        var w = new World();
+        var grand = w.CreateObject("Grand");
+        var holder = w.CreateObject("Holder", grand);
+        var child = w.CreateObject("child", holder, "Enemy");
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var fixedOne = w.CreateObject("fixed", tag: "Enemy");
+        fixedOne.Transform.Position = new Vector3(10, 0, 0);
+        var view = w.FindAllWithTag("Enemy");
+        Assert.Same(child, view.Closest(new Vector3(2, 0, 0)));
+
+        grand.Transform.Position = new Vector3(8, 0, 30);
+        Assert.Same(child, view.Closest(new Vector3(10, 0, 30)));
+        holder.Transform.LocalRotation = Rotations.Euler(0, 90, 0);
+        Assert.Same(child, view.Closest(new Vector3(8, 0, 28)));
+        Assert.Null(view.Closest(new Vector3(10, 0, 30), 1f));
+
+        // Re-parented under a still object, the child goes with its new parent.
+        var still = w.CreateObject("Still");
+        still.Transform.Position = new Vector3(-50, 0, 0);
+        child.SetParent(still);
+        still.Transform.Position = new Vector3(-60, 0, 0);
+        Assert.Same(child, view.Closest(new Vector3(-58, 0, 0)));
+        grand.Transform.Position = new Vector3(100, 0, 100);
+        Assert.Same(fixedOne, view.Closest(new Vector3(100, 0, 100)));
+    }
+
+    [Fact]
+    public void AnEmptyTagFindsNothing()
+    {
+        var w = new World();
+        var view = w.FindAllWithTag("Enemy");
+        Assert.Null(view.Closest(Vector3.Zero));
+        Assert.Null(view.Closest(Vector3.Zero, 10));
+        var within = new List<SceneObject>();
+        view.CollectWithin(Vector3.Zero, 10, within);
+        Assert.Empty(within);
+    }
+
+    [Fact]
+    public void LinearModeGivesTheSameAnswers()
+    {
+        var r = new Random(9);
+        var w = new World();
+        for (var i = 0; i < 200; i++) w.CreateObject("e" + i, tag: "Enemy").Transform.Position = Place(r);
+        var view = w.FindAllWithTag("Enemy");
+        var froms = new Vector3[50];
+        for (var i = 0; i < froms.Length; i++) froms[i] = Place(r);
+        var indexed = froms.Select(f => (view.Closest(f), view.Closest(f, 3f))).ToArray();
+        w.LinearTagQueries = true;
+        Assert.Equal(indexed, froms.Select(f => (view.Closest(f), view.Closest(f, 3f))).ToArray());
+    }
+}
