@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using ThumbArcade.Engine;
 
@@ -11,16 +10,6 @@ namespace ThumbArcade.Reliability.Tests;
 public class SingleWriterTests
 {
     private const int Writes = 4000;
-
-    private static string GamePath() => Path.Combine(AppContext.BaseDirectory, "ThumbArcade.dll");
-
-    private static Process Start(params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GamePath());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        return Process.Start(psi)!;
-    }
 
     [Fact]
     public async Task ASecondCopyOnTheSameFolderStopsWithOneLineAndTheFirstLosesNothing()
@@ -35,7 +24,7 @@ public class SingleWriterTests
             var scriptPath = Path.Combine(root.FullName, "writer.txt");
             File.WriteAllText(scriptPath, script.ToString());
 
-            using var first = Start("--scenario", scriptPath, "--data-dir", data);
+            using var first = GameProcess.Start("--scenario", scriptPath, "--data-dir", data);
             var firstErr = first.StandardError.ReadToEndAsync();
             var firstOut = first.StandardOutput.ReadToEndAsync();
             var store = DataFolders.PreferencesPath(data);
@@ -47,8 +36,8 @@ public class SingleWriterTests
             {
                 // A scripted copy and a plain windowless copy, as a player or a tool would start them.
                 using var second = seconds % 2 == 0
-                    ? Start("--headless", "--frames", "30", "--data-dir", data)
-                    : Start("--scenario", scriptPath, "--data-dir", data);
+                    ? GameProcess.Start("--headless", "--frames", "30", "--data-dir", data)
+                    : GameProcess.Start("--scenario", scriptPath, "--data-dir", data);
                 var err = second.StandardError.ReadToEnd();
                 var output = second.StandardOutput.ReadToEnd();
                 second.WaitForExit();

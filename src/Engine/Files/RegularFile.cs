@@ -73,7 +73,12 @@ public static class RegularFile
             if (handle.IsInvalid)
             {
                 handle.Dispose();
-                problem = errno == UnixFiles.TooManyLinks ? "is a symbolic link; it is not written through" : $"could not be opened ({UnixFiles.Describe(errno)})";
+                problem = errno switch
+                {
+                    UnixFiles.TooManyLinks => "is a symbolic link; it is not written through",
+                    UnixFiles.NoDevice => "is a named pipe or a device, not a regular file",
+                    _ => $"could not be opened ({UnixFiles.Describe(errno)})",
+                };
                 return null;
             }
             if (!CheckRegular(handle, out problem)) return null;
@@ -110,8 +115,9 @@ public static class RegularFile
         if (handle.IsInvalid)
         {
             handle.Dispose();
-            outcome = errno == UnixFiles.NoSuchFile ? FileReadOutcome.Missing : FileReadOutcome.Unreadable;
-            problem = errno == UnixFiles.NoSuchFile ? "does not exist" : $"could not be read ({UnixFiles.Describe(errno)})";
+            var missing = errno is UnixFiles.NoSuchFile or UnixFiles.NotAFolder;
+            outcome = missing ? FileReadOutcome.Missing : FileReadOutcome.Unreadable;
+            problem = missing ? "does not exist" : $"could not be read ({UnixFiles.Describe(errno)})";
             return null;
         }
         if (!CheckRegular(handle, out problem))

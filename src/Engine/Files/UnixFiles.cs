@@ -30,6 +30,12 @@ internal static class UnixFiles
     /// <summary>errno when nothing exists at the path.</summary>
     public const int NoSuchFile = 2;
 
+    /// <summary>errno when a folder on the path is a file, so nothing can exist at the path.</summary>
+    public const int NotAFolder = 20;
+
+    /// <summary>errno of a named pipe opened for writing without blocking while nobody reads it (or of a device that is not there).</summary>
+    public const int NoDevice = 6;
+
     /// <summary>Whether these calls are available (Linux only).</summary>
     public static bool Available => OperatingSystem.IsLinux();
 

@@ -35,6 +35,17 @@ public class XMLReader : Component
     /// <summary>Next index of the landscape download chain.</summary>
     public int NextLandIndex;
 
+    /// <summary>The default of <see cref="ImageBudgetBytes"/>: 64 MiB, sixteen of the largest pictures the feed may send.</summary>
+    public const long DefaultImageBudgetBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Decoded bytes (four a pixel) the promotion images of all lists may hold together; an image that would pass it
+    /// is refused with one warning and its entry stays empty, so a feed of many large pictures cannot hold the memory.
+    /// </summary>
+    public long ImageBudgetBytes = DefaultImageBudgetBytes;
+
+    private long _imageBytesKept;
+
     private enum PromoList { MoreGames, Landscape, Icon }
 
     /// <inheritdoc/>
@@ -196,7 +207,18 @@ public class XMLReader : Component
         var slot = SlotFor(addresses, sprites, index, url);
         if (request.Error == null && request.Texture is { } texture)
         {
-            if (slot >= 0) sprites[slot] = new Sprite(texture, new Vector4(0, 0, texture.Width, texture.Height), Vector2.Zero);
+            var size = 4L * texture.Width * texture.Height;
+            if (slot < 0) { }
+            else if (_imageBytesKept + size > ImageBudgetBytes)
+            {
+                World.Log.Warning($"Promotion image {index + 1} of the {ListName(list)} list is refused: its {size / 1024} KiB would pass the "
+                    + $"{ImageBudgetBytes / 1024} KiB all promotion images may hold ({_imageBytesKept / 1024} KiB are held)");
+            }
+            else
+            {
+                _imageBytesKept += size;
+                sprites[slot] = new Sprite(texture, new Vector4(0, 0, texture.Width, texture.Height), Vector2.Zero);
+            }
         }
         else
         {

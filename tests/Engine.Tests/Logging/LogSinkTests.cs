@@ -70,4 +70,43 @@ public class LogSinkTests : IDisposable
         Assert.Equal(1600, lines.Length);
         Assert.All(lines, l => Assert.Matches(@"Z INFO +thread \d line \d+$", l));
     }
+    [Theory]
+    [InlineData("nul\0byte", "nul\\u0000byte")]
+    [InlineData("tab\tand\r\nbreak", "tab\\tand\\nbreak")]
+    [InlineData("escape \u001b[31mred", "escape \\u001B[31mred")]
+    [InlineData("name \u202Egnp.exe", "name \\u202Egnp.exe")]
+    [InlineData("c1 \u0085 and isolate \u2066", "c1 \\u0085 and isolate \\u2066")]
+    [InlineData("plain ünïcødé 🎩", "plain ünïcødé 🎩")]
+    public void ControlCharactersNeverReachTheTerminalOrTheFile(string message, string shown)
+    {
+        var text = new StringWriter();
+        var path = _dir.Combine("log.txt");
+        var log = new Log();
+        log.AddSink(new StderrLogSink(text));
+        using (var file = new FileLogSink(path))
+        {
+            log.AddSink(file);
+            log.Warning(message);
+        }
+        foreach (var line in new[] { text.ToString().TrimEnd('\r', '\n'), File.ReadAllText(path).TrimEnd('\n') })
+        {
+            Assert.EndsWith(" " + shown, line);
+            Assert.DoesNotContain(line, c => char.IsControl(c) || c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069');
+        }
+    }
+
+    [Fact]
+    public void TheLogFileIsNeverAppendedThroughALink()
+    {
+        var outside = _dir.Combine("outside.txt");
+        File.WriteAllText(outside, "keep\n");
+        var path = _dir.Combine("log.txt");
+        File.CreateSymbolicLink(path, outside);
+        using var sink = new FileLogSink(path);
+        Assert.False(sink.TryOpen(out var problem));
+        Assert.Contains("symbolic link", problem);
+        sink.Write(new LogEntry(LogLevel.Info, "hello", DateTime.UtcNow));
+        Assert.Equal("keep\n", File.ReadAllText(outside));
+        Assert.Equal(1, sink.DroppedLines);
+    }
 }

@@ -190,4 +190,31 @@ public sealed class HostileFeedTests
         while (sb.Length < 300 * 1024) sb.Append("padding padding padding padding ");
         return Encoding.UTF8.GetBytes(sb.Append("--></GameData>").ToString());
     }
+    [Fact]
+    public void Images_past_the_decoded_budget_of_all_lists_are_refused_one_warning_each()
+    {
+        using var rig = new PromoRig();
+        var s = rig.Server;
+        for (var i = 1; i <= 5; i++) s.Bytes($"/p{i}.png", TestPng.Solid(32, 32, (byte)(i * 40)));
+        s.Text("/feed.xml", Doc(
+            More((s.Url("/p1.png"), "https://games.example/1"), (s.Url("/p2.png"), "https://games.example/2"), (s.Url("/p1.png"), "https://games.example/1b")),
+            Icons((s.Url("/p3.png"), "https://games.example/3"), (s.Url("/p4.png"), "https://games.example/4"), (s.Url("/p5.png"), "https://games.example/5"))));
+        rig.Start();
+        // Room for three of the 4 KiB pictures; a picture shared by two entries is held once.
+        rig.Reader!.ImageBudgetBytes = 3 * 4096 + 100;
+        var m = rig.Manager!;
+
+        LogEntry[] Refused() => rig.Lines.Where(e => e.Level == LogLevel.Warning && e.Message.Contains("is refused")).ToArray();
+        Assert.True(rig.StepUntil(() => Refused().Length == 2 && m.MgImgList.Count == 3 && m.MgImgList[2] != null));
+        rig.StepUntil(() => false, 0.3);
+
+        // The two lists download side by side, so which two pictures come last depends on the network.
+        var refused = Refused();
+        Assert.Equal(2, refused.Length);
+        Assert.All(refused, e => Assert.Contains("would pass the 12 KiB all promotion images may hold", e.Message));
+        Assert.Equal(2, m.MgImgList.Concat(m.Iconlist).Count(x => x == null));
+        Assert.NotNull(m.MgImgList[0]);
+        Assert.Same(m.MgImgList[0], m.MgImgList[2]);
+        Assert.Empty(rig.Faults);
+    }
 }

@@ -80,6 +80,9 @@ public sealed class CommandLineTests
             Assert.Equal(2, Program.Main(new[] { "--headless", "--scenario", broken }));
             Assert.Equal(2, Program.Main(new[] { "--headless", "--scenario", Path.Combine(dir, "absent.scenario") }));
             Assert.Equal(2, Program.Main(new[] { "--headless", "--settings", Path.Combine(dir, "absent.json") }));
+            // A folder or a device given as the settings file is refused before anything runs (a device would stream on).
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--settings", dir }));
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--settings", "/dev/zero" }));
         }
         finally
         {

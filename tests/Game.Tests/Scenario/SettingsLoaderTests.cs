@@ -50,12 +50,41 @@ public sealed class SettingsLoaderTests
     [InlineData("""{ "PromoFeedUrl": "ftp://feeds.example/x.xml" }""", "PromoFeedUrl")]
     [InlineData("""[1, 2]""", "does not hold a JSON object")]
     [InlineData("""{ "ProductName": """, "not valid JSON")]
+    [InlineData("""{ "RewardedVideoSeconds": 1e-300 }""", "RewardedVideoSeconds 1E-300 is out of range")]
     public void AWrongFileOrValueLeavesTheDefaults(string json, string warned)
     {
         var (s, warnings) = Apply(json);
         Assert.Contains(warned, Assert.Single(warnings).Message);
         var d = new GameSettings();
-        Assert.Equal((d.ProductName, d.AdFillRate, d.PromoFeedUrl), (s.ProductName, s.AdFillRate, s.PromoFeedUrl));
+        Assert.Equal((d.ProductName, d.AdFillRate, d.PromoFeedUrl, d.RewardedVideoSeconds), (s.ProductName, s.AdFillRate, s.PromoFeedUrl, s.RewardedVideoSeconds));
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("device", "is a device")]
+    [InlineData("too large", "larger than")]
+    public void ASettingsFileThatIsNotASmallRegularFileIsIgnoredWithOneWarning(string what, string words)
+    {
+        var dir = Directory.CreateTempSubdirectory("thumbarcade-settings-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, SettingsLoader.FileName);
+            if (what == "folder") Directory.CreateDirectory(path);
+            else if (what == "device") File.CreateSymbolicLink(path, "/dev/zero");
+            else File.WriteAllText(path, "{\"ProductName\": \"" + new string('x', (int)SettingsLoader.MaxFileBytes) + "\"}");
+            var log = new Log { Capture = true };
+
+            var s = SettingsLoader.Load(dir.FullName, null, null, log);
+
+            Assert.Equal(new GameSettings().ProductName, s.ProductName);
+            var warning = Assert.Single(log.Captured());
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains(words, warning.Message);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [Fact]

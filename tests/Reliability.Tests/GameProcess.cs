@@ -1,0 +1,26 @@
+using System.Diagnostics;
+
+namespace ThumbArcade.Reliability.Tests;
+
+/// <summary>Starts the real game executable (built next to the tests) with its output captured.</summary>
+internal static class GameProcess
+{
+    public static Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ThumbArcade.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Runs the game to its end (at most two minutes): exit code, standard output and standard error lines.</summary>
+    public static async Task<(int Exit, string Output, string[] Errors)> RunAsync(params string[] args)
+    {
+        using var p = Start(args);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await p.WaitForExitAsync(timeout.Token);
+        return (p.ExitCode, await output, (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+}
