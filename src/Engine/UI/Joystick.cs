@@ -15,6 +15,9 @@ public sealed class Joystick : Component, IEngineComponent
     /// <summary>Deflections shorter than this share of the radius read as 0.</summary>
     public float DeadZone = 0.05f;
 
+    /// <summary>When set, every deflection past the dead zone reads as full deflection in its direction.</summary>
+    public bool Snap;
+
     /// <summary>Horizontal value, −1 (left) to 1 (right).</summary>
     public float Horizontal { get; private set; }
 
@@ -79,6 +82,7 @@ public sealed class Joystick : Component, IEngineComponent
     {
         v = new Vector2(Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
         if (applyDeadZone && v.Length() < DeadZone) v = Vector2.Zero;
+        else if (Snap && v != Vector2.Zero) v = Vector2.Normalize(v);
         Horizontal = v.X;
         Vertical = v.Y;
     }

@@ -15,6 +15,9 @@ internal static class RaceScreen
     private static readonly Color Selected = Color.FromHex(0x2ECC71);
     private static readonly Color IconBack = Color.FromHex(0xDDE6F0);
 
+    /// <summary>The drawn reach of the runner's stick in reference pixels; a quarter of it is enough to run at full speed.</summary>
+    public const float StickRadius = 60f;
+
     /// <summary>The canvas with everything on it, its <see cref="canvasmanager"/> wired; the runner is set later.</summary>
     public static canvasmanager Build(World world, out Joystick stick)
     {
@@ -23,8 +26,9 @@ internal static class RaceScreen
         canvas.AddComponent(new RaceKeys { screen = screen });
         canvas.AddComponent<HudContrast>();
 
-        // The whole free screen steers: drag for the stick (holding it also runs), or the keys.
-        stick = UiKit.Element(world, canvas, "Joystick", r => r.Stretch()).AddComponent<Joystick>();
+        // The whole free screen steers: drag for the stick (holding it also runs), or the keys. Any slide past a
+        // thumb's wobble runs at full speed in its direction, so a short slide is as good as a long one.
+        stick = UiKit.Element(world, canvas, "Joystick", r => r.Stretch()).AddComponent(new Joystick { Radius = StickRadius, DeadZone = 0.25f, Snap = true });
 
         screen.lightAnim = BuildLight(world, canvas);
         BuildStart(world, canvas, screen);
@@ -98,7 +102,9 @@ internal static class RaceScreen
         var panel = UiKit.Panel(world, canvas, "FailPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 760));
         // The buzzer sounds when the level is lost: caught moving, or out of time.
         panel.AddComponent(new AudioSource { Clip = SoundClips.Buzzer, PlayOnActivate = true });
-        UiKit.Label(world, panel, "Title", "ELIMINATED", r => r.At(0.5f, 0f, 0, 80, 800, 140), 100, color: Palette.Enemy, outline: true);
+        var title = UiKit.Label(world, panel, "Title", "ELIMINATED", r => r.At(0.5f, 0f, 0, 80, 800, 140), 100, color: Palette.Enemy, outline: true);
+        var reason = UiKit.Label(world, panel, "Reason", "", r => r.At(0.5f, 0f, 0, 230, 800, 120), 46);
+        panel.AddComponent(new FailCaption { screen = screen, title = title, reason = reason });
         UiKit.Button(world, panel, "Retry", "RETRY", r => r.At(0.5f, 1f, 0, -230, 640, 150), screen.Retry, Palette.Button, 72);
         UiKit.Button(world, panel, "Home", "HOME", r => r.At(0.5f, 1f, 0, -60, 640, 130), screen.Home, Palette.ButtonBack, 60);
         panel.SetActive(false);
