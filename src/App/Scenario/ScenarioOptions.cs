@@ -23,6 +23,9 @@ public sealed class ScenarioOptions
     /// <summary>Replaces the promotion feed's address (real game only).</summary>
     public string? PromoFeedUrl { get; init; }
 
+    /// <summary>Real time one line lets the network requests in flight take, in all, before the line fails.</summary>
+    public TimeSpan RequestTimeLimit { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Turns the developer tools on (real game only).</summary>
     public bool DevTools { get; init; }
 

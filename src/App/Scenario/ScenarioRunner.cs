@@ -16,6 +16,8 @@ public static class ScenarioRunner
         var report = new List<string>();
         void Report(string line)
         {
+            // Script text and game texts reach the terminal: nothing in them may act on it.
+            line = PrintableText.Escape(line);
             report.Add(line);
             options.Output?.WriteLine(line);
         }
@@ -35,6 +37,7 @@ public static class ScenarioRunner
         var world = options.World;
         try
         {
+            HostOptions? hostOptions = null;
             if (world == null)
             {
                 var dataDirectory = options.DataDirectory;
@@ -43,7 +46,7 @@ public static class ScenarioRunner
                     temporaryFolder = Path.Combine(Path.GetTempPath(), "thumbarcade-scenario-" + Guid.NewGuid().ToString("N"));
                     dataDirectory = temporaryFolder;
                 }
-                host = GameHost.Create(new HostOptions
+                hostOptions = new HostOptions
                 {
                     DataDirectory = dataDirectory,
                     Seed = options.Seed,
@@ -53,14 +56,22 @@ public static class ScenarioRunner
                     SettingsFile = options.SettingsFile,
                     PromoFeedUrl = options.PromoFeedUrl,
                     ConsoleLogLevel = options.LogToStandardError ? LogLevel.Warning : null,
-                });
+                };
+                host = GameHost.Create(hostOptions);
                 world = host.World;
             }
 
-            var captureWasOn = world.Log.Capture;
-            world.Log.Capture = true;
-            var session = new ScenarioSession(world, options.FrameTime, Report);
-            world.ComponentFaulted += session.OnComponentFaulted;
+            // A restart is a player quitting and starting again: the game goes, and comes back on the same data folder.
+            void Restart(Action<World> attach)
+            {
+                host!.Dispose();
+                host = null;
+                host = GameHost.Create(hostOptions!);
+                attach(host.World);
+                host.LoadFirstScene();
+            }
+
+            var session = new ScenarioSession(world, options, Report, host != null ? Restart : null);
             try
             {
                 if (host != null)
@@ -73,8 +84,7 @@ public static class ScenarioRunner
             }
             finally
             {
-                world.ComponentFaulted -= session.OnComponentFaulted;
-                world.Log.Capture = captureWasOn;
+                session.Detach();
             }
             Report($"{session.Passed} passed, {session.Failures.Count} failed");
             return new ScenarioResult(session.Passed, session.Failures, session.ScriptErrors, report);

@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using System.Globalization;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.platform;
+using ThumbArcade.Services.Device;
+using ThumbArcade.Services.Net;
 
 namespace ThumbArcade.App;
 
@@ -10,26 +13,59 @@ internal sealed class ScenarioSession
     // A wait gives up after this many times the frames it would take at time scale 1 (a time scale near 0).
     private const int WaitFrameAllowance = 1000;
 
-    private readonly World _world;
     private readonly float _dt;
+    private readonly TimeSpan _requestLimit;
     private readonly Action<string> _report;
+    private readonly Action<Action<World>>? _restart;
+    private readonly Dictionary<(Animator Animator, string Param), int> _triggerMarks = new();
+    private World _world;
+    private bool _captureWasOn;
     private int _logMark;
     private int _line;
+    private Reachability? _forcedReachability;
+    private TimeSpan _requestWait;
+    private bool _requestLimitReached;
 
-    public ScenarioSession(World world, float frameTime, Action<string> report)
+    /// <summary>
+    /// A session on <paramref name="world"/>. <paramref name="restart"/>, when given, tears the game down and builds
+    /// it again on the same data folder: it calls its argument on the new world before loading the first scene.
+    /// </summary>
+    public ScenarioSession(World world, ScenarioOptions options, Action<string> report, Action<Action<World>>? restart = null)
     {
         _world = world;
-        _dt = frameTime;
+        _dt = options.FrameTime;
+        _requestLimit = options.RequestTimeLimit;
         _report = report;
-        _logMark = world.Log.CapturedCount;
+        _restart = restart;
+        Attach(world);
     }
 
     public int Passed { get; private set; }
     public List<ScenarioIssue> Failures { get; } = new();
     public List<ScenarioIssue> ScriptErrors { get; } = new();
 
+    /// <summary>The world the script runs on now (a restart replaces it).</summary>
+    public World World => _world;
+
+    private void Attach(World world)
+    {
+        _world = world;
+        _captureWasOn = world.Log.Capture;
+        world.Log.Capture = true;
+        _logMark = world.Log.CapturedCount;
+        world.ComponentFaulted += OnComponentFaulted;
+        if (_forcedReachability is { } forced && world.Services.Get<DesktopDeviceServices>() is { } device) device.ForcedReachability = forced;
+    }
+
+    /// <summary>Unhooks the session from its world and gives the log its capture setting back.</summary>
+    public void Detach()
+    {
+        _world.ComponentFaulted -= OnComponentFaulted;
+        _world.Log.Capture = _captureWasOn;
+    }
+
     /// <summary>Records a component's exception as a failure of the line that was running.</summary>
-    public void OnComponentFaulted(Component component, Exception e)
+    private void OnComponentFaulted(Component component, Exception e)
     {
         string name;
         try { name = component.SceneObject.Name; }
@@ -42,7 +78,7 @@ internal sealed class ScenarioSession
     {
         foreach (var step in steps)
         {
-            _line = step.Line;
+            SetLine(step.Line);
             try
             {
                 Execute(step);
@@ -63,7 +99,12 @@ internal sealed class ScenarioSession
     }
 
     /// <summary>Sets the line that faults are charged to (0 before the script).</summary>
-    public void SetLine(int line) => _line = line;
+    public void SetLine(int line)
+    {
+        _line = line;
+        _requestWait = TimeSpan.Zero;
+        _requestLimitReached = false;
+    }
 
     private void Execute(ScriptStep s)
     {
@@ -73,20 +114,29 @@ internal sealed class ScenarioSession
             case StepKind.PrefsSet:
                 _world.Prefs.SetInt(s.Name, (int)s.Integer);
                 break;
+            case StepKind.PrefsDelete:
+                _world.Prefs.DeleteKey(s.Name);
+                break;
             case StepKind.Load:
                 Load((int)s.Integer);
                 break;
+            case StepKind.Restart:
+                Restart();
+                break;
             case StepKind.Frames:
-                _world.Step((int)s.Integer, _dt);
+                for (var i = 0; i < s.Integer && !_world.QuitRequested; i++) StepFrame();
                 break;
             case StepKind.Wait:
                 Wait(s.Number);
                 break;
+            case StepKind.WaitUntil:
+                WaitUntil(s);
+                break;
             case StepKind.Call:
-                ComponentReflection.Call(Require(s.Name), s.Members[0]);
+                ComponentReflection.Call(_world, s.Address!);
                 break;
             case StepKind.Set:
-                ComponentReflection.Write(Require(s.Name), s.Members[0], s.Value, s.ValueQuoted);
+                ComponentReflection.Write(_world, s.Address!, s.Value, s.ValueQuoted);
                 break;
             case StepKind.Click:
                 Click(s.Name);
@@ -112,42 +162,189 @@ internal sealed class ScenarioSession
             case StepKind.AdsInterstitial:
                 AdControl().SetInterstitialAvailable(s.Flag);
                 break;
+            case StepKind.Network:
+                {
+                    var device = _world.Services.Get<DesktopDeviceServices>()
+                        ?? throw new ScriptErrorException("the device services are not available in this run (no DesktopDeviceServices is wired)");
+                    _forcedReachability = s.Flag ? Reachability.LocalAreaNetwork : Reachability.None;
+                    device.ForcedReachability = _forcedReachability;
+                    break;
+                }
+            default:
+                {
+                    var outcome = Evaluate(s, commit: true);
+                    Check(outcome.Ok, outcome.Expected, outcome.Actual);
+                    break;
+                }
+        }
+    }
+
+    // ---------------------------------------------------------------- commands that run frames
+
+    /// <summary>One frame; network requests in flight may first finish in real time, within the line's limit.</summary>
+    private void StepFrame()
+    {
+        if (!_requestLimitReached && _world.Services.Get<IHttpService>() is HttpService { PendingRequests: > 0 } http) AwaitRequests(http);
+        _world.Step(_dt);
+    }
+
+    private void AwaitRequests(HttpService http)
+    {
+        var clock = Stopwatch.StartNew();
+        while (http.PendingRequests > 0)
+        {
+            if (_requestWait + clock.Elapsed >= _requestLimit)
+            {
+                _requestLimitReached = true;
+                Fail($"expected the network requests in flight to finish within {_requestLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s of real time, got {http.PendingRequests} still running");
+                break;
+            }
+            Thread.Sleep(1);
+        }
+        _requestWait += clock.Elapsed;
+    }
+
+    private void Load(int index)
+    {
+        if (!_world.HasScene(index)) throw new ScriptErrorException($"no scene with build index {index}");
+        var loaded = false;
+        void OnLoaded(int i) { if (i == index) loaded = true; }
+        var world = _world;
+        world.SceneLoaded += OnLoaded;
+        try
+        {
+            // As the game's loader does: ask for the load, which commits at the end of the frame.
+            world.LoadScene(index);
+            for (var i = 0; i < 10 && !loaded && !world.QuitRequested; i++) StepFrame();
+        }
+        finally { world.SceneLoaded -= OnLoaded; }
+        if (!loaded)
+        {
+            Fail($"expected scene {index} to load, got scene {world.ActiveSceneIndex}");
+            return;
+        }
+        // One more frame runs the new scene's start-up steps.
+        StepFrame();
+    }
+
+    private void Restart()
+    {
+        if (_restart == null) throw new ScriptErrorException("restart needs the real game (this run was given a world of its own)");
+        Detach();
+        _triggerMarks.Clear();
+        _restart(Attach);
+    }
+
+    private void Wait(double seconds)
+    {
+        if (seconds <= 0) return;
+        var elapsed = 0.0;
+        var limit = FrameLimit(seconds);
+        // Frame times are floats: accept a shortfall far below one frame so 60 frames of 1/60 s make one second.
+        var target = seconds - _dt * 1e-3;
+        for (long i = 0; elapsed < target; i++)
+        {
+            if (_world.QuitRequested) return;
+            if (i >= limit)
+            {
+                Fail($"expected {Seconds(seconds)} s of game time to pass, got {elapsed.ToString("0.###", CultureInfo.InvariantCulture)} s (time scale {_world.Time.TimeScale.ToString(CultureInfo.InvariantCulture)})");
+                return;
+            }
+            elapsed += FrameAndElapsed();
+        }
+    }
+
+    private void WaitUntil(ScriptStep s)
+    {
+        var condition = s.Condition!;
+        var limit = FrameLimit(s.Number);
+        var target = s.Number - _dt * 1e-3;
+        var elapsed = 0.0;
+        for (long i = 0; ; i++)
+        {
+            string expected, actual;
+            try
+            {
+                var outcome = Evaluate(condition, commit: false);
+                if (outcome.Ok)
+                {
+                    Evaluate(condition, commit: true);
+                    Passed++;
+                    return;
+                }
+                (expected, actual) = (outcome.Expected, outcome.Actual);
+            }
+            catch (MissingTargetException e)
+            {
+                // Not there yet (an object still to be spawned, a list still to grow): keep waiting.
+                (expected, actual) = (s.Name, e.Message);
+            }
+            if (elapsed >= target || i >= limit || _world.QuitRequested)
+            {
+                Fail($"expected {expected} within {Seconds(s.Number)} s, got {actual}");
+                return;
+            }
+            elapsed += FrameAndElapsed();
+        }
+    }
+
+    private long FrameLimit(double seconds) => (long)Math.Ceiling(seconds / _dt) * WaitFrameAllowance + WaitFrameAllowance;
+
+    // Game time of one frame; unscaled while the game is paused, so a wait during a pause still ends.
+    private double FrameAndElapsed()
+    {
+        StepFrame();
+        var time = _world.Time;
+        return time.TimeScale == 0 ? time.UnscaledDeltaTime : time.DeltaTime;
+    }
+
+    private static string Seconds(double seconds) => seconds.ToString(CultureInfo.InvariantCulture);
+
+    // ---------------------------------------------------------------- expectations
+
+    private readonly record struct Outcome(bool Ok, string Expected, string Actual);
+
+    /// <summary>
+    /// Evaluates an expectation. With <paramref name="commit"/> the log and trigger marks move on (an expectation
+    /// always commits; "wait until" commits once its condition holds).
+    /// </summary>
+    private Outcome Evaluate(ScriptStep s, bool commit)
+    {
+        switch (s.Kind)
+        {
             case StepKind.ExpectPrefs:
                 {
-                    var key = s.Name;
-                    if (!_world.Prefs.HasKey(key)) Check(false, $"prefs {Quote(key)} {OpText(s.Op)} {s.Integer}", "absent");
-                    else
-                    {
-                        var v = _world.Prefs.GetInt(key);
-                        Check(Compare(v, s.Integer, s.Op), $"prefs {Quote(key)} {OpText(s.Op)} {s.Integer}", v.ToString(CultureInfo.InvariantCulture));
-                    }
-                    break;
+                    var what = $"prefs {Quote(s.Name)} {OpText(s.Op)} {s.Integer}";
+                    if (!_world.Prefs.HasKey(s.Name)) return new Outcome(false, what, "absent");
+                    var v = _world.Prefs.GetInt(s.Name);
+                    return new Outcome(Compare(v, s.Integer, s.Op), what, v.ToString(CultureInfo.InvariantCulture));
                 }
             case StepKind.ExpectPrefsAbsent:
                 {
                     var present = _world.Prefs.HasKey(s.Name);
-                    Check(!present, $"prefs {Quote(s.Name)} absent", present ? _world.Prefs.GetInt(s.Name).ToString(CultureInfo.InvariantCulture) : "absent");
-                    break;
+                    return new Outcome(!present, $"prefs {Quote(s.Name)} absent", present ? _world.Prefs.GetInt(s.Name).ToString(CultureInfo.InvariantCulture) : "absent");
                 }
             case StepKind.ExpectField:
-                ExpectField(s);
-                break;
+                return ExpectField(s);
             case StepKind.ExpectScene:
-                Check(_world.ActiveSceneIndex == s.Integer, $"scene {s.Integer}", _world.ActiveSceneIndex.ToString(CultureInfo.InvariantCulture));
-                break;
+                return new Outcome(_world.ActiveSceneIndex == s.Integer, $"scene {s.Integer}", _world.ActiveSceneIndex.ToString(CultureInfo.InvariantCulture));
+            case StepKind.ExpectTimeScale:
+                {
+                    var scale = _world.Time.TimeScale;
+                    var what = $"timescale {OpText(s.Op)} {Seconds(s.Number)}";
+                    return new Outcome(ValueComparer.MatchesValue(scale, s.Op, s.Number, what), what, ValueComparer.Format(scale));
+                }
             case StepKind.ExpectCount:
                 {
                     var n = ComponentReflection.CountLive(_world, s.Name);
                     if (n == 0 && !ComponentReflection.IsKnownClass(s.Name))
                         throw new ScriptErrorException($"unknown class '{s.Name}' (class names are case-sensitive)");
-                    Check(Compare(n, s.Integer, s.Op), $"count {s.Name} {OpText(s.Op)} {s.Integer}", n.ToString(CultureInfo.InvariantCulture));
-                    break;
+                    return new Outcome(Compare(n, s.Integer, s.Op), $"count {s.Name} {OpText(s.Op)} {s.Integer}", n.ToString(CultureInfo.InvariantCulture));
                 }
             case StepKind.ExpectTagCount:
                 {
                     var n = _world.FindAllWithTag(s.Name).Count;
-                    Check(Compare(n, s.Integer, s.Op), $"tagcount {Quote(s.Name)} {OpText(s.Op)} {s.Integer}", n.ToString(CultureInfo.InvariantCulture));
-                    break;
+                    return new Outcome(Compare(n, s.Integer, s.Op), $"tagcount {Quote(s.Name)} {OpText(s.Op)} {s.Integer}", n.ToString(CultureInfo.InvariantCulture));
                 }
             case StepKind.ExpectActive:
             case StepKind.ExpectInactive:
@@ -156,70 +353,105 @@ internal sealed class ScenarioSession
                     var o = _world.FindIncludingInactive(s.Name);
                     var state = o == null ? "missing" : o.ActiveInHierarchy ? "active" : "inactive";
                     var wanted = s.Kind == StepKind.ExpectActive ? "active" : s.Kind == StepKind.ExpectInactive ? "inactive" : "missing";
-                    Check(state == wanted, $"{Quote(s.Name)} {wanted}", state);
-                    break;
+                    return new Outcome(state == wanted, $"{Quote(s.Name)} {wanted}", state);
                 }
             case StepKind.ExpectText:
-                ExpectText(s);
-                break;
+                return ExpectText(s);
+            case StepKind.ExpectAnim:
+                return ExpectAnim(s, commit);
             case StepKind.ExpectLog:
             case StepKind.ExpectNoLog:
-                ExpectLog(s);
-                break;
+                return ExpectLog(s, commit);
             default:
                 throw new ScriptErrorException($"command {s.Kind} is not runnable");
         }
     }
 
-    // ---------------------------------------------------------------- commands that run frames
-
-    private void Load(int index)
+    private Outcome ExpectField(ScriptStep s)
     {
-        if (!_world.HasScene(index)) throw new ScriptErrorException($"no scene with build index {index}");
-        var loaded = false;
-        void OnLoaded(int i) { if (i == index) loaded = true; }
-        _world.SceneLoaded += OnLoaded;
-        try
+        var right = s.Other?.ToString() ?? (s.ValueQuoted ? Quote(s.Value) : s.Value);
+        var what = $"{s.Address} {OpText(s.Op)} {right}";
+        var actual = ComponentReflection.Read(_world, s.Address!, out var nullAt);
+        if (nullAt != null) return new Outcome(false, what, $"null ({nullAt} is null)");
+        if (s.Other is { } otherAddress)
         {
-            // As the game's loader does: ask for the load, which commits at the end of the frame.
-            _world.LoadScene(index);
-            for (var i = 0; i < 10 && !loaded && !_world.QuitRequested; i++) _world.Step(_dt);
+            var other = ComponentReflection.Read(_world, otherAddress, out var otherNullAt);
+            if (otherNullAt != null) return new Outcome(false, what, $"{ValueComparer.Format(actual)} ({otherNullAt} is null)");
+            return new Outcome(ValueComparer.MatchesValue(actual, s.Op, other, what), what, $"{ValueComparer.Format(actual)} ({otherAddress} is {ValueComparer.Format(other)})");
         }
-        finally { _world.SceneLoaded -= OnLoaded; }
-        if (!loaded)
-        {
-            Fail($"expected scene {index} to load, got scene {_world.ActiveSceneIndex}");
-            return;
-        }
-        // One more frame runs the new scene's start-up steps.
-        _world.Step(_dt);
+        return new Outcome(ValueComparer.Matches(actual, s.Op, s.Value, s.ValueQuoted, what), what, ValueComparer.Format(actual));
     }
 
-    private void Wait(double seconds)
+    private Outcome ExpectText(ScriptStep s)
     {
-        if (seconds <= 0) return;
-        var elapsed = 0.0;
-        var limit = (long)Math.Ceiling(seconds / _dt) * WaitFrameAllowance + WaitFrameAllowance;
-        // Frame times are floats: accept a shortfall far below one frame so 60 frames of 1/60 s make one second.
-        var target = seconds - _dt * 1e-3;
-        for (long i = 0; elapsed < target; i++)
+        var o = _world.FindIncludingInactive(s.Name) ?? throw new MissingTargetException($"no object at '{s.Name}'");
+        string text;
+        var label = o.GetComponent<Label>();
+        if (label != null) text = label.Text;
+        else text = (o.GetComponent<WorldLabel>() ?? throw new ScriptErrorException($"'{s.Name}' has no Label or WorldLabel")).Text;
+        var ok = s.Op switch
         {
-            if (_world.QuitRequested) return;
-            if (i >= limit)
-            {
-                Fail($"expected {seconds.ToString(CultureInfo.InvariantCulture)} s of game time to pass, got {elapsed.ToString("0.###", CultureInfo.InvariantCulture)} s (time scale {_world.Time.TimeScale.ToString(CultureInfo.InvariantCulture)})");
-                return;
-            }
-            _world.Step(_dt);
-            var time = _world.Time;
-            elapsed += time.TimeScale == 0 ? time.UnscaledDeltaTime : time.DeltaTime;
+            CompareOp.Contains => text.Contains(s.Value, StringComparison.Ordinal),
+            CompareOp.NotEqual => text != s.Value,
+            _ => text == s.Value,
+        };
+        return new Outcome(ok, $"text of {Quote(s.Name)} {OpText(s.Op)} {Quote(s.Value)}", Quote(text));
+    }
+
+    private Outcome ExpectAnim(ScriptStep s, bool commit)
+    {
+        var o = _world.FindIncludingInactive(s.Name) ?? throw new MissingTargetException($"no object at '{s.Name}'");
+        var animator = o.GetComponent<Animator>() ?? o.GetComponentInChildren<Animator>(includeInactive: true)
+            ?? throw new MissingTargetException($"'{s.Name}' has no Animator, on it or below it");
+        var param = s.Param;
+        var head = $"anim {Quote(s.Name)} {Quote(param)} {OpText(s.Op)}";
+        switch (s.Anim)
+        {
+            case AnimCheck.Integer:
+                {
+                    if (animator.HasBool(param) && !animator.HasInteger(param))
+                        throw new ScriptErrorException($"'{param}' is a bool parameter of that animator: compare it with true or false");
+                    var v = animator.GetInteger(param);
+                    return new Outcome(Compare(v, s.Integer, s.Op), $"{head} {s.Integer}", v.ToString(CultureInfo.InvariantCulture));
+                }
+            case AnimCheck.Bool:
+                {
+                    if (animator.HasInteger(param) && !animator.HasBool(param))
+                        throw new ScriptErrorException($"'{param}' is an integer parameter of that animator: compare it with a whole number");
+                    var v = animator.GetBool(param);
+                    return new Outcome((v == s.Flag) == (s.Op == CompareOp.Equal), $"{head} {(s.Flag ? "true" : "false")}", v ? "true" : "false");
+                }
+            default:
+                {
+                    var count = animator.TriggerCount(param);
+                    var key = (animator, param);
+                    var mark = _triggerMarks.GetValueOrDefault(key);
+                    var fired = count > mark;
+                    if (commit) _triggerMarks[key] = count;
+                    var actual = fired ? $"fired {count - mark} time{(count - mark == 1 ? "" : "s")} since the last check" : "not fired since the last check";
+                    return new Outcome(fired == (s.Op == CompareOp.Equal), $"{head} fired", actual);
+                }
         }
+    }
+
+    private Outcome ExpectLog(ScriptStep s, bool commit)
+    {
+        var lines = _world.Log.CapturedSince(_logMark);
+        if (commit) _logMark += lines.Length;
+        string? found = null;
+        var n = 0;
+        foreach (var entry in lines)
+        {
+            if (!entry.Message.Contains(s.Value, StringComparison.Ordinal)) continue;
+            found ??= entry.Message;
+            n++;
+        }
+        if (s.Kind == StepKind.ExpectNoLog) return new Outcome(found == null, $"no log {Quote(s.Value)}", found == null ? "none" : Quote(found));
+        if (!s.Flag) return new Outcome(found != null, $"log {Quote(s.Value)}", "no such line");
+        return new Outcome(Compare(n, s.Integer, s.Op), $"log {Quote(s.Value)} count {OpText(s.Op)} {s.Integer}", $"{n} line{(n == 1 ? "" : "s")}");
     }
 
     // ---------------------------------------------------------------- other commands
-
-    private Component Require(string className) =>
-        ComponentReflection.FindEarliest(_world, className) ?? throw ComponentReflection.Missing(className);
 
     private IAdSimulationControl AdControl() =>
         _world.Services.Get<IAdSimulationControl>()
@@ -241,50 +473,6 @@ internal sealed class ScenarioSession
         }
         if (button != null) button.Click();
         else toggle!.Click();
-    }
-
-    private void ExpectField(ScriptStep s)
-    {
-        var component = Require(s.Name);
-        var what = $"{s.Name}.{string.Join('.', s.Members)} {OpText(s.Op)} {(s.ValueQuoted ? Quote(s.Value) : s.Value)}";
-        var actual = ComponentReflection.Read(component, s.Members, out var nullAt);
-        if (nullAt != null)
-        {
-            Check(false, what, $"null ({nullAt} is null)");
-            return;
-        }
-        Check(ValueComparer.Matches(actual, s.Op, s.Value, s.ValueQuoted, what), what, ValueComparer.Format(actual));
-    }
-
-    private void ExpectText(ScriptStep s)
-    {
-        var o = _world.FindIncludingInactive(s.Name) ?? throw new ScriptErrorException($"no object at '{s.Name}'");
-        string text;
-        var label = o.GetComponent<Label>();
-        if (label != null) text = label.Text;
-        else text = (o.GetComponent<WorldLabel>() ?? throw new ScriptErrorException($"'{s.Name}' has no Label or WorldLabel")).Text;
-        var ok = s.Op switch
-        {
-            CompareOp.Contains => text.Contains(s.Value, StringComparison.Ordinal),
-            CompareOp.NotEqual => text != s.Value,
-            _ => text == s.Value,
-        };
-        Check(ok, $"text of {Quote(s.Name)} {OpText(s.Op)} {Quote(s.Value)}", Quote(text));
-    }
-
-    private void ExpectLog(ScriptStep s)
-    {
-        var lines = _world.Log.CapturedSince(_logMark);
-        _logMark += lines.Length;
-        string? found = null;
-        foreach (var entry in lines)
-        {
-            if (!entry.Message.Contains(s.Value, StringComparison.Ordinal)) continue;
-            found = entry.Message;
-            break;
-        }
-        if (s.Kind == StepKind.ExpectLog) Check(found != null, $"log {Quote(s.Value)}", "no such line");
-        else Check(found == null, $"no log {Quote(s.Value)}", found == null ? "none" : Quote(found));
     }
 
     // ---------------------------------------------------------------- tally

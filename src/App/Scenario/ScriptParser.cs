@@ -12,6 +12,15 @@ namespace ThumbArcade.App;
 /// </summary>
 internal static class ScriptParser
 {
+    /// <summary>Longest stretch of game time one line may wait for: an hour.</summary>
+    public const double MaxWaitSeconds = 3600;
+
+    /// <summary>Most frames one line may run: an hour at 60 frames a second.</summary>
+    public const int MaxFrames = 216_000;
+
+    /// <summary>Game time a "wait until" gives its condition when the line names no limit.</summary>
+    public const double DefaultUntilSeconds = 30;
+
     public static List<ScriptStep> Parse(string text, List<ScenarioIssue> errors)
     {
         var steps = new List<ScriptStep>();
@@ -38,7 +47,10 @@ internal static class ScriptParser
         return steps;
     }
 
-    /// <summary>Splits a line into words: double quotes group spaces (\" and \\ inside them), # outside quotes starts a comment.</summary>
+    /// <summary>
+    /// Splits a line into words: double quotes group spaces (\" \\ and \n inside them), # outside quotes starts a
+    /// comment, and a quoted path followed at once by /CLASS.FIELD is one word.
+    /// </summary>
     public static bool Tokenize(string line, List<ScriptToken> tokens, out string error)
     {
         error = string.Empty;
@@ -56,9 +68,9 @@ internal static class ScriptParser
                 while (i < line.Length)
                 {
                     var q = line[i];
-                    if (q == '\\' && i + 1 < line.Length && (line[i + 1] == '"' || line[i + 1] == '\\'))
+                    if (q == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\' or 'n')
                     {
-                        sb.Append(line[i + 1]);
+                        sb.Append(line[i + 1] == 'n' ? '\n' : line[i + 1]);
                         i += 2;
                         continue;
                     }
@@ -70,6 +82,14 @@ internal static class ScriptParser
                 {
                     error = "script error: unterminated quoted text";
                     return false;
+                }
+                if (i < line.Length && line[i] == '/')
+                {
+                    // "PATH"/CLASS.FIELD: the component of that class on the object at the path.
+                    var restStart = ++i;
+                    while (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '#' && line[i] != '"') i++;
+                    tokens.Add(new ScriptToken(line[restStart..i], false, sb.ToString()));
+                    continue;
                 }
                 if (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '#')
                 {
@@ -86,59 +106,87 @@ internal static class ScriptParser
         return true;
     }
 
+    private static string SourceText(List<ScriptToken> t)
+    {
+        var sb = new StringBuilder();
+        foreach (var x in t)
+        {
+            if (sb.Length > 0) sb.Append(' ');
+            if (x.ObjectPath != null) sb.Append('"').Append(Escape(x.ObjectPath)).Append("\"/").Append(x.Text);
+            else if (x.Quoted) sb.Append('"').Append(Escape(x.Text)).Append('"');
+            else sb.Append(x.Text);
+        }
+        return sb.ToString();
+    }
+
+    private static string Escape(string text) => text.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n");
+
     private static ScriptStep ParseLine(int line, List<ScriptToken> t)
     {
         var command = t[0].Text;
-        var source = string.Join(' ', t.ConvertAll(static x => x.Quoted ? $"\"{x.Text}\"" : x.Text));
-        if (t[0].Quoted) throw Error($"unknown command \"{command}\"");
+        var source = SourceText(t);
+        if (t[0].Quoted || t[0].ObjectPath != null) throw Error($"unknown command \"{command}\"");
         switch (command)
         {
             case "prefs":
+                if (t.Count >= 2 && Word(t[1], "delete"))
+                {
+                    Count(t, 3, "prefs delete KEY");
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.PrefsDelete, Name = Plain(t[2], "KEY") };
+                }
+                if (t.Count < 2 || !Word(t[1], "set")) throw Error("expected 'prefs set KEY VALUE' or 'prefs delete KEY'");
                 Count(t, 4, "prefs set KEY VALUE");
-                if (t[1].Text != "set" || t[1].Quoted) throw Error("expected 'prefs set KEY VALUE'");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.PrefsSet, Name = t[2].Text, Integer = Int32(t[3], "VALUE") };
+                return new ScriptStep { Line = line, Source = source, Kind = StepKind.PrefsSet, Name = Plain(t[2], "KEY"), Integer = Int32(t[3], "VALUE") };
             case "load":
                 Count(t, 2, "load N");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.Load, Integer = NonNegative(t[1], "N") };
+            case "restart":
+                Count(t, 1, "restart");
+                return new ScriptStep { Line = line, Source = source, Kind = StepKind.Restart };
             case "frames":
-                Count(t, 2, "frames N");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.Frames, Integer = NonNegative(t[1], "N") };
-            case "wait":
                 {
-                    Count(t, 2, "wait SECONDS");
-                    var seconds = Number(t[1], "SECONDS");
-                    if (seconds < 0) throw Error($"SECONDS must not be negative, got {t[1].Text}");
-                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.Wait, Number = seconds };
+                    Count(t, 2, "frames N");
+                    var n = NonNegative(t[1], "N");
+                    if (n > MaxFrames) throw Error($"N must be at most {MaxFrames} (an hour at 60 frames a second), got {t[1].Text}");
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.Frames, Integer = n };
                 }
+            case "wait":
+                if (t.Count >= 2 && Word(t[1], "until")) return ParseWaitUntil(line, source, t);
+                Count(t, 2, "wait SECONDS");
+                return new ScriptStep { Line = line, Source = source, Kind = StepKind.Wait, Number = Seconds(t[1]) };
             case "call":
+                Count(t, 2, "call CLASS.OPERATION");
                 {
-                    Count(t, 2, "call CLASS.OPERATION");
-                    var (cls, members) = ClassMember(t[1], "CLASS.OPERATION");
-                    if (members.Length != 1) throw Error($"expected CLASS.OPERATION, got '{t[1].Text}'");
-                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.Call, Name = cls, Members = members };
+                    var address = Address(t[1], "CLASS.OPERATION");
+                    if (address.Steps[^1].Name == null) throw Error($"expected CLASS.OPERATION, got '{t[1].Text}' (it ends in an index)");
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.Call, Address = address };
                 }
             case "set":
+                Count(t, 3, "set CLASS.FIELD VALUE");
+                return new ScriptStep
                 {
-                    Count(t, 3, "set CLASS.FIELD VALUE");
-                    var (cls, members) = ClassMember(t[1], "CLASS.FIELD");
-                    if (members.Length != 1) throw Error($"expected CLASS.FIELD, got '{t[1].Text}'");
-                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.Set, Name = cls, Members = members, Value = t[2].Text, ValueQuoted = t[2].Quoted };
-                }
+                    Line = line,
+                    Source = source,
+                    Kind = StepKind.Set,
+                    Address = Address(t[1], "CLASS.FIELD"),
+                    Value = Plain(t[2], "VALUE"),
+                    ValueQuoted = t[2].Quoted,
+                };
             case "click":
                 Count(t, 2, "click PATH");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.Click, Name = Path(t[1]) };
             case "joystick":
-                if (t.Count == 2 && !t[1].Quoted && t[1].Text == "release")
+                if (t.Count == 2 && Word(t[1], "release"))
                     return new ScriptStep { Line = line, Source = source, Kind = StepKind.JoystickRelease };
                 Count(t, 3, "joystick H V");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.Joystick, Point = new Vector2(Axis(t[1], "H"), Axis(t[2], "V")) };
             case "pointer":
-                if (t.Count >= 2 && t[1].Text == "up" && !t[1].Quoted)
+                if (t.Count >= 2 && Word(t[1], "up"))
                 {
                     Count(t, 2, "pointer up");
                     return new ScriptStep { Line = line, Source = source, Kind = StepKind.PointerUp };
                 }
-                if (t.Count >= 2 && t[1].Text == "down" && !t[1].Quoted)
+                if (t.Count >= 2 && Word(t[1], "down"))
                 {
                     if (t.Count == 2)
                         return new ScriptStep { Line = line, Source = source, Kind = StepKind.PointerDown, Point = InputState.ReferenceResolution / 2 };
@@ -156,11 +204,29 @@ internal static class ScriptParser
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.Key, Key = KeyName(t[1]) };
             case "ads":
                 return ParseAds(line, source, t);
+            case "network":
+                Count(t, 2, "network offline or network online");
+                if (!Word(t[1], "offline") && !Word(t[1], "online")) throw Error($"network takes offline or online, got '{t[1].Text}'");
+                return new ScriptStep { Line = line, Source = source, Kind = StepKind.Network, Flag = t[1].Text == "online" };
             case "expect":
                 return ParseExpect(line, source, t);
             default:
                 throw Error($"unknown command '{command}'");
         }
+    }
+
+    private static ScriptStep ParseWaitUntil(int line, string source, List<ScriptToken> t)
+    {
+        var seconds = DefaultUntilSeconds;
+        var end = t.Count;
+        if (t.Count >= 4 && Word(t[^2], "max"))
+        {
+            seconds = Seconds(t[^1]);
+            end -= 2;
+        }
+        if (end <= 2) throw Error("expected 'wait until CONDITION [max SECONDS]', the condition written as after expect");
+        var condition = ParseExpect(line, source, t.GetRange(1, end - 1));
+        return new ScriptStep { Line = line, Source = source, Kind = StepKind.WaitUntil, Name = SourceText(t.GetRange(2, end - 2)), Number = seconds, Condition = condition };
     }
 
     private static ScriptStep ParseAds(int line, string source, List<ScriptToken> t)
@@ -192,39 +258,52 @@ internal static class ScriptParser
         }
     }
 
+    /// <summary>An expectation; <paramref name="t"/>[0] is the word before it ("expect", or "until" of a wait).</summary>
     private static ScriptStep ParseExpect(int line, string source, List<ScriptToken> t)
     {
-        if (t.Count < 2) throw Error("expect needs something to check");
+        var lead = t[0].Text;
+        void Usage(int n, string form)
+        {
+            if (t.Count != n) throw Error($"expected '{lead} {form}'");
+        }
+        if (t.Count < 2) throw Error($"{lead} needs something to check");
         var what = t[1];
-        switch (what.Quoted ? string.Empty : what.Text)
+        switch (what.Quoted || what.ObjectPath != null ? string.Empty : what.Text)
         {
             case "prefs":
-                if (t.Count == 4 && t[3].Text == "absent" && !t[3].Quoted)
-                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectPrefsAbsent, Name = t[2].Text };
-                Count(t, 5, "expect prefs KEY OP VALUE or expect prefs KEY absent");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectPrefs, Name = t[2].Text, Op = NumericOp(t[3]), Integer = Int32(t[4], "VALUE") };
+                if (t.Count == 4 && Word(t[3], "absent"))
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectPrefsAbsent, Name = Plain(t[2], "KEY") };
+                Usage(5, "prefs KEY OP VALUE' or '" + lead + " prefs KEY absent");
+                return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectPrefs, Name = Plain(t[2], "KEY"), Op = NumericOp(t[3]), Integer = Int32(t[4], "VALUE") };
             case "scene":
-                Count(t, 3, "expect scene N");
+                Usage(3, "scene N");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectScene, Integer = NonNegative(t[2], "N") };
+            case "timescale":
+                {
+                    Usage(4, "timescale OP VALUE");
+                    var scale = Number(t[3], "VALUE");
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectTimeScale, Op = NumericOp(t[2]), Number = scale };
+                }
             case "count":
-                Count(t, 5, "expect count CLASS OP N");
-                if (t[2].Text.Length == 0 || t[2].Text.Contains('.')) throw Error($"expected a class name, got '{t[2].Text}'");
+                Usage(5, "count CLASS OP N");
+                if (t[2].Quoted || t[2].ObjectPath != null || MemberAddress.TryParse(t[2].Text, null, 0, out _) is not { Steps.Length: 0, ClassIndex: null })
+                    throw Error($"expected a class name, got '{t[2].Text}'");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectCount, Name = t[2].Text, Op = NumericOp(t[3]), Integer = NonNegative(t[4], "N") };
             case "tagcount":
-                Count(t, 5, "expect tagcount \"TAG\" OP N");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectTagCount, Name = t[2].Text, Op = NumericOp(t[3]), Integer = NonNegative(t[4], "N") };
+                Usage(5, "tagcount \"TAG\" OP N");
+                return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectTagCount, Name = Plain(t[2], "TAG"), Op = NumericOp(t[3]), Integer = NonNegative(t[4], "N") };
             case "active":
-                Count(t, 3, "expect active PATH");
+                Usage(3, "active PATH");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectActive, Name = Path(t[2]) };
             case "inactive":
-                Count(t, 3, "expect inactive PATH");
+                Usage(3, "inactive PATH");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectInactive, Name = Path(t[2]) };
             case "missing":
-                Count(t, 3, "expect missing PATH");
+                Usage(3, "missing PATH");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectMissing, Name = Path(t[2]) };
             case "text":
                 {
-                    Count(t, 5, "expect text PATH OP \"TEXT\"");
+                    Usage(5, "text PATH OP \"TEXT\"");
                     var op = t[3].Quoted ? (CompareOp?)null : t[3].Text switch
                     {
                         "=" or "==" => CompareOp.Equal,
@@ -232,46 +311,105 @@ internal static class ScriptParser
                         "contains" => CompareOp.Contains,
                         _ => null,
                     };
-                    if (op == null) throw Error($"expect text takes = or contains (or !=), got '{t[3].Text}'");
-                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectText, Name = Path(t[2]), Op = op.Value, Value = t[4].Text };
+                    if (op == null) throw Error($"{lead} text takes = or contains (or !=), got '{t[3].Text}'");
+                    return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectText, Name = Path(t[2]), Op = op.Value, Value = Plain(t[4], "TEXT") };
                 }
+            case "anim":
+                return ParseAnim(line, source, t, lead);
             case "log":
-                Count(t, 3, "expect log \"TEXT\"");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectLog, Value = t[2].Text };
+                {
+                    if (t.Count == 3) return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectLog, Value = Plain(t[2], "TEXT") };
+                    if (t.Count is not (5 or 6) || !Word(t[3], "count")) throw Error($"expected '{lead} log \"TEXT\"' or '{lead} log \"TEXT\" count [OP] N'");
+                    var op = t.Count == 6 ? NumericOp(t[4]) : CompareOp.Equal;
+                    return new ScriptStep
+                    {
+                        Line = line,
+                        Source = source,
+                        Kind = StepKind.ExpectLog,
+                        Value = Plain(t[2], "TEXT"),
+                        Flag = true,
+                        Op = op,
+                        Integer = NonNegative(t[^1], "N"),
+                    };
+                }
             case "nolog":
-                Count(t, 3, "expect nolog \"TEXT\"");
-                return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectNoLog, Value = t[2].Text };
+                Usage(3, "nolog \"TEXT\"");
+                return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectNoLog, Value = Plain(t[2], "TEXT") };
             default:
                 {
-                    if (what.Quoted || !what.Text.Contains('.'))
-                        throw Error($"unknown expectation '{what.Text}' (expected prefs, scene, count, tagcount, active, inactive, missing, text, log, nolog or CLASS.FIELD)");
-                    Count(t, 4, "expect CLASS.FIELD OP VALUE");
-                    var (cls, members) = ClassMember(what, "CLASS.FIELD");
+                    if (what.ObjectPath == null && (what.Quoted || !what.Text.Contains('.')))
+                        throw Error($"unknown expectation '{what.Text}' (expected prefs, scene, timescale, count, tagcount, active, inactive, missing, text, anim, log, nolog or CLASS.FIELD)");
+                    Usage(4, "CLASS.FIELD OP VALUE");
+                    var value = t[3];
                     return new ScriptStep
                     {
                         Line = line,
                         Source = source,
                         Kind = StepKind.ExpectField,
-                        Name = cls,
-                        Members = members,
+                        Address = Address(what, "CLASS.FIELD"),
                         Op = AnyOp(t[2]),
-                        Value = t[3].Text,
-                        ValueQuoted = t[3].Quoted,
+                        Other = LooksLikeAddress(value) ? Address(value, "CLASS.FIELD") : null,
+                        Value = value.Text,
+                        ValueQuoted = value.Quoted,
                     };
                 }
         }
     }
 
+    private static ScriptStep ParseAnim(int line, string source, List<ScriptToken> t, string lead)
+    {
+        if (t.Count != 6) throw Error($"expected '{lead} anim PATH PARAM OP VALUE' (VALUE a whole number, true, false or fired)");
+        var path = Path(t[2]);
+        var param = Plain(t[3], "PARAM");
+        var value = t[5];
+        if (!value.Quoted && value.Text is "fired" or "true" or "false")
+        {
+            var op = AnyOp(t[4]);
+            if (op is not (CompareOp.Equal or CompareOp.NotEqual)) throw Error($"'{value.Text}' compares with = and != only");
+            return new ScriptStep
+            {
+                Line = line,
+                Source = source,
+                Kind = StepKind.ExpectAnim,
+                Name = path,
+                Param = param,
+                Op = op,
+                Anim = value.Text == "fired" ? AnimCheck.Trigger : AnimCheck.Bool,
+                Flag = value.Text == "true",
+            };
+        }
+        return new ScriptStep
+        {
+            Line = line,
+            Source = source,
+            Kind = StepKind.ExpectAnim,
+            Name = path,
+            Param = param,
+            Op = NumericOp(t[4]),
+            Anim = AnimCheck.Integer,
+            Integer = Int32(value, "VALUE"),
+        };
+    }
+
     // ---------------------------------------------------------------- argument helpers
+
+    private static bool Word(ScriptToken token, string word) => !token.Quoted && token.ObjectPath == null && token.Text == word;
 
     private static void Count(List<ScriptToken> t, int expected, string usage)
     {
         if (t.Count != expected) throw Error($"expected '{usage}'");
     }
 
+    /// <summary>A word or quoted text; a "PATH"/CLASS.FIELD word is refused where it cannot stand.</summary>
+    private static string Plain(ScriptToken token, string what)
+    {
+        if (token.ObjectPath != null) throw Error($"{what} cannot be \"{token.ObjectPath}\"/{token.Text}");
+        return token.Text;
+    }
+
     private static int Int32(ScriptToken token, string what)
     {
-        if (!int.TryParse(token.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        if (token.Quoted || !int.TryParse(token.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
             throw Error($"{what} must be a whole number, got '{token.Text}'");
         return value;
     }
@@ -285,9 +423,17 @@ internal static class ScriptParser
 
     private static double Number(ScriptToken token, string what)
     {
-        if (!double.TryParse(token.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
+        if (token.Quoted || !double.TryParse(token.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
             throw Error($"{what} must be a number, got '{token.Text}'");
         return value;
+    }
+
+    private static double Seconds(ScriptToken token)
+    {
+        var seconds = Number(token, "SECONDS");
+        if (seconds < 0) throw Error($"SECONDS must not be negative, got {token.Text}");
+        if (seconds > MaxWaitSeconds) throw Error($"SECONDS must be at most {MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)} (an hour of game time), got {token.Text}");
+        return seconds;
     }
 
     private static float Axis(ScriptToken token, string what)
@@ -299,22 +445,32 @@ internal static class ScriptParser
 
     private static string Path(ScriptToken token)
     {
-        if (token.Text.Length == 0 || token.Text.StartsWith('/') || token.Text.EndsWith('/') || token.Text.Contains("//"))
-            throw Error($"'{token.Text}' is not an object path (names joined by /)");
-        return token.Text;
+        var text = Plain(token, "PATH");
+        if (text.Length == 0 || text.StartsWith('/') || text.EndsWith('/') || text.Contains("//"))
+            throw Error($"'{text}' is not an object path (names joined by /)");
+        return text;
     }
 
-    private static (string Class, string[] Members) ClassMember(ScriptToken token, string usage)
+    private static MemberAddress Address(ScriptToken token, string usage)
     {
-        var parts = token.Text.Split('.');
-        if (token.Quoted || parts.Length < 2 || Array.Exists(parts, static p => p.Length == 0))
-            throw Error($"expected {usage}, got '{token.Text}'");
-        return (parts[0], parts[1..]);
+        var written = token.ObjectPath != null ? $"\"{token.ObjectPath}\"/{token.Text}" : token.Text;
+        if (token.Quoted) throw Error($"expected {usage}, got '{written}'");
+        return MemberAddress.TryParse(token.Text, token.ObjectPath, 1, out var reason)
+            ?? throw Error($"expected {usage} or \"PATH\"/{usage}, got '{written}' ({reason})");
+    }
+
+    /// <summary>A value written as another member (A.x or "PATH"/CLASS.x) rather than as a number or a word.</summary>
+    private static bool LooksLikeAddress(ScriptToken token)
+    {
+        if (token.ObjectPath != null) return true;
+        if (token.Quoted || !token.Text.Contains('.')) return false;
+        var first = token.Text[0];
+        return char.IsLetter(first) || first == '_';
     }
 
     private static Key KeyName(ScriptToken token)
     {
-        var name = token.Text;
+        var name = Plain(token, "NAME");
         // Digits are written as on the keyboard ("5"); the enum calls them Alpha5.
         if (name.Length == 1 && char.IsAsciiDigit(name[0])) name = "Alpha" + name;
         if (name.Length == 0 || char.IsAsciiDigit(name[0]) || name[0] == '-' || !Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
@@ -329,7 +485,7 @@ internal static class ScriptParser
         return op;
     }
 
-    private static CompareOp AnyOp(ScriptToken token) => token.Quoted ? throw BadOp(token) : token.Text switch
+    private static CompareOp AnyOp(ScriptToken token) => token.Quoted || token.ObjectPath != null ? throw BadOp(token) : token.Text switch
     {
         "=" or "==" => CompareOp.Equal,
         "!=" => CompareOp.NotEqual,

@@ -10,11 +10,19 @@ internal sealed class ScriptStep
     public required int Line { get; init; }
     public required StepKind Kind { get; init; }
 
-    /// <summary>A key, class, path, tag or text, as the command needs.</summary>
+    /// <summary>A key, path, tag, class or text, as the command needs.</summary>
     public string Name { get; init; } = string.Empty;
 
-    /// <summary>Member path after the class (CLASS.a.b).</summary>
-    public string[] Members { get; init; } = Array.Empty<string>();
+    /// <summary>The member a call, set or field expectation names.</summary>
+    public MemberAddress? Address { get; init; }
+
+    /// <summary>The member a field expectation compares with, in place of a written value.</summary>
+    public MemberAddress? Other { get; init; }
+
+    /// <summary>The animator parameter of an anim expectation.</summary>
+    public string Param { get; init; } = string.Empty;
+
+    public AnimCheck Anim { get; init; }
 
     public CompareOp Op { get; init; }
     public long Integer { get; init; }
@@ -27,6 +35,9 @@ internal sealed class ScriptStep
     /// <summary>The value token of set and field expectations, and whether it was quoted.</summary>
     public string Value { get; init; } = string.Empty;
     public bool ValueQuoted { get; init; }
+
+    /// <summary>The expectation a "wait until" line waits for.</summary>
+    public ScriptStep? Condition { get; init; }
 
     /// <summary>The line's text without its comment, for messages.</summary>
     public string Source { get; init; } = string.Empty;

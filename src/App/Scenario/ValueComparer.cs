@@ -58,6 +58,32 @@ internal static class ValueComparer
         }
     }
 
+    /// <summary>
+    /// Compares two members' values: numbers numerically (with the float tolerance when either is a float), texts,
+    /// bools and enums of one type as values, anything else by = and != of the values themselves.
+    /// </summary>
+    public static bool MatchesValue(object? actual, CompareOp op, object? other, string what)
+    {
+        if (actual == null || other == null)
+        {
+            if (op is not (CompareOp.Equal or CompareOp.NotEqual)) throw Bad("a null value compares with = and != only", what);
+            return (actual == other) == (op == CompareOp.Equal);
+        }
+        if (IsNumber(actual) && IsNumber(other))
+        {
+            var tolerant = actual is float or double or decimal || other is float or double or decimal;
+            return Numeric(System.Convert.ToDouble(actual, CultureInfo.InvariantCulture), System.Convert.ToDouble(other, CultureInfo.InvariantCulture), op, tolerant, what);
+        }
+        if (actual is string a && other is string b) return Matches(a, op, b, true, what);
+        if (actual is Enum && other is Enum && actual.GetType() == other.GetType())
+            return Numeric(System.Convert.ToDouble(actual, CultureInfo.InvariantCulture), System.Convert.ToDouble(other, CultureInfo.InvariantCulture), op, false, what);
+        if (actual.GetType() != other.GetType())
+            throw Bad($"a {actual.GetType().Name} cannot be compared with a {other.GetType().Name}", what);
+        return EqualityOnly(op, actual.Equals(other), what);
+    }
+
+    private static bool IsNumber(object value) => value is float or double or decimal or sbyte or byte or short or ushort or int or uint or long or ulong;
+
     /// <summary>How a value is shown in a failure line.</summary>
     public static string Format(object? value) => value switch
     {

@@ -26,6 +26,9 @@ public sealed class Animator : Component
     /// <summary>A bool parameter (false when never set).</summary>
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
+    /// <summary>Whether a bool parameter of that name was ever set (tools and scripted checks).</summary>
+    public bool HasBool(string name) => _bools.ContainsKey(name);
+
     /// <summary>Sets an integer parameter.</summary>
     public void SetInteger(string name, int value)
     {
@@ -36,6 +39,9 @@ public sealed class Animator : Component
 
     /// <summary>An integer parameter (0 when never set).</summary>
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
+
+    /// <summary>Whether an integer parameter of that name was ever set (tools and scripted checks).</summary>
+    public bool HasInteger(string name) => _ints.ContainsKey(name);
 
     /// <summary>Fires a trigger parameter.</summary>
     public void SetTrigger(string name)

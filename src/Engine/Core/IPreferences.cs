@@ -11,4 +11,10 @@ public interface IPreferences
 
     /// <summary>Whether the key was ever written (for tools and tests; game code never asks).</summary>
     bool HasKey(string key);
+
+    /// <summary>Removes the key; later reads get their default. Nothing happens when the key is absent.</summary>
+    void DeleteKey(string key);
+
+    /// <summary>Every key held now, in ordinal order (for tools and tests; game code never asks).</summary>
+    string[] Keys();
 }

@@ -13,4 +13,16 @@ public sealed class MemoryPreferences : IPreferences
 
     /// <inheritdoc/>
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <inheritdoc/>
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    /// <inheritdoc/>
+    public string[] Keys()
+    {
+        var keys = new string[_values.Count];
+        _values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
 }

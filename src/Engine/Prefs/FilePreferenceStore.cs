@@ -109,6 +109,30 @@ public sealed class FilePreferenceStore : IPreferences
         lock (_gate) return _values.ContainsKey(key);
     }
 
+    /// <inheritdoc/>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (!_values.Remove(key) && !_unsaved) return;
+            _unsaved = true;
+            Save();
+        }
+    }
+
+    /// <inheritdoc/>
+    public string[] Keys()
+    {
+        lock (_gate)
+        {
+            var keys = new string[_values.Count];
+            _values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            return keys;
+        }
+    }
+
     // ---------------------------------------------------------------- loading
 
     private void Load()

@@ -16,6 +16,7 @@ public sealed class HttpService : IHttpService, IDisposable
     private readonly HttpClient _client;
     private readonly HttpLimits _limits;
     private readonly IImageDecoder _decoder;
+    private int _pending;
 
     /// <summary>Creates the service with its limits and the decoder for pictures.</summary>
     public HttpService(HttpLimits? limits = null, IImageDecoder? decoder = null)
@@ -37,12 +38,15 @@ public sealed class HttpService : IHttpService, IDisposable
     /// <summary>The limits in force.</summary>
     public HttpLimits Limits => _limits;
 
+    /// <summary>Requests started and not yet finished (scripted runs wait for them in real time between frames).</summary>
+    public int PendingRequests => Volatile.Read(ref _pending);
+
     /// <inheritdoc/>
     public IHttpTextRequest GetText(string url)
     {
         var request = new HttpTextRequest(url ?? string.Empty);
         if (!UrlRules.TryParse(url, _limits.LoopbackOnly, out var uri, out var error)) request.Fail(error);
-        else _ = Task.Run(() => RunTextAsync(request, uri));
+        else Start(() => RunTextAsync(request, uri));
         return request;
     }
 
@@ -51,8 +55,18 @@ public sealed class HttpService : IHttpService, IDisposable
     {
         var request = new HttpImageRequest(url ?? string.Empty);
         if (!UrlRules.TryParse(url, _limits.LoopbackOnly, out var uri, out var error)) request.Fail(error);
-        else _ = Task.Run(() => RunImageAsync(request, uri));
+        else Start(() => RunImageAsync(request, uri));
         return request;
+    }
+
+    private void Start(Func<Task> work)
+    {
+        Interlocked.Increment(ref _pending);
+        _ = Task.Run(async () =>
+        {
+            try { await work().ConfigureAwait(false); }
+            finally { Interlocked.Decrement(ref _pending); }
+        });
     }
 
     /// <summary>Closes the shared client.</summary>

@@ -18,12 +18,20 @@ public sealed class Probe : Component
     public bool pointerHeld;
     public int spacePresses;
     public double gameTime;
+    public ProbeInner inner = new();
+    public ProbeSize size = new(4, 3);
+    public ProbeSize[] sizes = { new(1, 1), new(2, 2) };
+    public List<int[]> grid = new() { new[] { 1 }, new[] { 2, 3 } };
 
     public int Doubled => count * 2;
 
     public void Bump() => count++;
 
     public void Explode() => throw new InvalidOperationException("kaboom");
+
+    public void WaveDoll() => World.Find("Doll/Head")!.GetComponent<Animator>()!.SetTrigger("Start");
+
+    public void Shout() => World.Log.Info("probe shouts");
 
     public IEnumerator RaiseFlagLater()
     {

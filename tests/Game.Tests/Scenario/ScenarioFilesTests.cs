@@ -1,8 +1,14 @@
 using ThumbArcade.App;
+using ThumbArcade.Game.Tests.Promo;
+using static ThumbArcade.Game.Tests.Promo.FeedXml;
 
 namespace ThumbArcade.Game.Tests.Scenario;
 
-/// <summary>Runs every scenario file under Scenarios/ through the real game, without a window.</summary>
+/// <summary>
+/// Runs every scenario file under Scenarios/ through the real game, without a window. Files under devtools/ run
+/// with the developer tools on; files under promo/ run against a feed on the loopback address (two more-games
+/// pictures linking to games.example/one and /two, one icon).
+/// </summary>
 [Collection(RealGameCollection.Name)]
 public sealed class ScenarioFilesTests
 {
@@ -30,9 +36,27 @@ public sealed class ScenarioFilesTests
     public void ScenarioFilePasses(string file)
     {
         if (file == NoFiles) return;
-        var result = ScenarioRunner.Run(File.ReadAllText(Path.Combine(Root, file)), new ScenarioOptions { Seed = 1 });
+        using var feed = file.StartsWith("promo/", StringComparison.Ordinal) ? SampleFeed() : null;
+        var result = ScenarioRunner.Run(File.ReadAllText(Path.Combine(Root, file)), new ScenarioOptions
+        {
+            Seed = 1,
+            DevTools = file.StartsWith("devtools/", StringComparison.Ordinal),
+            PromoFeedUrl = feed?.Url("/feed.xml"),
+        });
         var problems = result.ScriptErrors.Concat(result.Failures).Select(i => i.ToString());
         Assert.True(result.ExitCode == 0, $"{file}:\n{string.Join('\n', result.Report)}");
         Assert.Empty(problems);
+    }
+
+    private static LoopbackServer SampleFeed()
+    {
+        var server = new LoopbackServer();
+        server.Bytes("/m1.png", TestPng.Solid(30, 40));
+        server.Bytes("/m2.png", TestPng.Solid(31, 40));
+        server.Bytes("/i1.png", TestPng.Solid(16, 16));
+        server.Text("/feed.xml", Doc(
+            More((server.Url("/m1.png"), "https://games.example/one"), (server.Url("/m2.png"), "https://games.example/two")),
+            Icons((server.Url("/i1.png"), "https://games.example/icon"))));
+        return server;
     }
 }

@@ -8,7 +8,8 @@ namespace ThumbArcade.Game.Tests.Scenario;
 /// <summary>
 /// The runner's test scenes. Scene 0: a probe, a faulty component, a menu with a button ("Menu/Play", x 340..740,
 /// y 400..560), a toggle ("Menu/Sound"), a label ("Menu/Title"), a hidden button ("Menu/Hidden/Back"), a world label,
-/// two "Coin" objects (one inactive) and a persistent object. Scene 1: another probe.
+/// two "Coin" objects (one inactive), a persistent object ("Keeper", with a second probe) and an animator on
+/// "Doll/Head" (Mood 2, Walk true, Start fired once). Scene 1: another probe.
 /// </summary>
 public sealed class TinyScene : ISceneBuilder
 {
@@ -43,6 +44,10 @@ public sealed class TinyScene : ISceneBuilder
         hidden.SetActive(false);
 
         world.CreateObject("Sign").AddComponent(new WorldLabel { Text = "Finish line" });
+        var head = world.CreateObject("Head", world.CreateObject("Doll")).AddComponent<Animator>();
+        head.SetInteger("Mood", 2);
+        head.SetBool("Walk", true);
+        head.SetTrigger("Start");
         world.CreateObject("Coin A", tag: "Coin");
         world.CreateObject("Coin B", tag: "Coin").SetActive(false);
 
