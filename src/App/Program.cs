@@ -48,11 +48,9 @@ public static class Program
 
     private static int RunScenario(AppOptions options)
     {
-        string text;
-        try { text = File.ReadAllText(options.ScenarioFile!); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (RegularFile.TryReadText(options.ScenarioFile!, ScenarioRunner.MaxScriptBytes, out var text, out var problem) != FileReadOutcome.Read)
         {
-            Console.Error.WriteLine($"ThumbArcade: cannot read scenario '{options.ScenarioFile}': {e.Message}");
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: scenario '{options.ScenarioFile}' {problem}"));
             return 2;
         }
         var result = ScenarioRunner.Run(text, new ScenarioOptions

@@ -9,6 +9,9 @@ namespace ThumbArcade.App;
 /// </summary>
 public static class ScenarioRunner
 {
+    /// <summary>Largest script file read, in bytes.</summary>
+    public const long MaxScriptBytes = 1024 * 1024;
+
     /// <summary>Runs <paramref name="text"/> and returns what it found; see <see cref="ScenarioResult.ExitCode"/>.</summary>
     public static ScenarioResult Run(string text, ScenarioOptions options)
     {
@@ -17,7 +20,7 @@ public static class ScenarioRunner
         void Report(string line)
         {
             // Script text and game texts reach the terminal: nothing in them may act on it.
-            line = PrintableText.Escape(line);
+            line = ControlText.Escape(line);
             report.Add(line);
             options.Output?.WriteLine(line);
         }

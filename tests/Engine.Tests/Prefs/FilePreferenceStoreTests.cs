@@ -54,6 +54,14 @@ public class FilePreferenceStoreTests : IDisposable
         store.SetInt("Level", 3);
         Assert.Equal(3, FilePreferenceStore.Open(StorePath, _log).GetInt("Level"));
         Assert.Equal(new[] { StorePath }, Directory.GetFiles(_dir.Path));
+
+        // A deleted key is gone from the file too; deleting an absent key changes nothing.
+        store.SetInt("Coin", 9);
+        store.DeleteKey("Level");
+        store.DeleteKey("never set");
+        var reopened = FilePreferenceStore.Open(StorePath, _log);
+        Assert.Equal(new[] { "Coin" }, reopened.Keys());
+        Assert.False(reopened.HasKey("Level"));
     }
 
     [Fact]

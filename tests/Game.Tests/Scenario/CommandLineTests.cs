@@ -61,6 +61,15 @@ public sealed class CommandLineTests
         Assert.Contains(reason, error);
     }
 
+    private static (int Code, string Error) MainWithError(params string[] args)
+    {
+        var before = Console.Error;
+        var error = new StringWriter();
+        Console.SetError(error);
+        try { return (Program.Main(args), error.ToString().Trim()); }
+        finally { Console.SetError(before); }
+    }
+
     [Fact]
     public void MainExitsWithTheStatusOfWhatItRan()
     {
@@ -83,6 +92,12 @@ public sealed class CommandLineTests
             // A folder or a device given as the settings file is refused before anything runs (a device would stream on).
             Assert.Equal(2, Program.Main(new[] { "--headless", "--settings", dir }));
             Assert.Equal(2, Program.Main(new[] { "--headless", "--settings", "/dev/zero" }));
+
+            // Limits the script sets itself are script errors too, and so is a scenario that is no file.
+            var endless = Path.Combine(dir, "endless.scenario");
+            File.WriteAllText(endless, "wait 1e300\n");
+            Assert.Equal(2, Program.Main(new[] { "--scenario", endless }));
+            Assert.Equal((2, $"ThumbArcade: scenario '{dir}' is a folder, not a file"), MainWithError("--scenario", dir));
         }
         finally
         {

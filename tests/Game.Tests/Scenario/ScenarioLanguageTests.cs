@@ -196,9 +196,9 @@ public sealed class ScenarioLanguageTests
     public void ControlCharactersInScriptAndGameTextsAreEscapedInTheReport()
     {
         var result = Run("expect Probe.title = \"a\\nb\u202Ec\"\nbogus\u0000\u202Eword");
-        Assert.Equal("line 2: script error: unknown command 'bogus\\u{0000}\\u{202E}word'", result.Report[0]);
+        Assert.Equal("line 2: script error: unknown command 'bogus\\u0000\\u202Eword'", result.Report[0]);
         var failed = Run("expect Probe.title = \"a\\nb\u202Ec\"");
-        Assert.Equal("line 1: expected Probe.title = \"a\\nb\\u{202E}c\", got \"hello world\"", failed.Report[0]);
+        Assert.Equal("line 1: expected Probe.title = \"a\\nb\\u202Ec\", got \"hello world\"", failed.Report[0]);
         Assert.All(result.Report.Concat(failed.Report), l => Assert.DoesNotContain(l, c => char.IsControl(c) || c == '\u202E'));
     }
 

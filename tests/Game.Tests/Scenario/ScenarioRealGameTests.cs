@@ -1,4 +1,5 @@
 using ThumbArcade.App;
+using ThumbArcade.Engine;
 using ThumbArcade.Game.Tests.Promo;
 using static ThumbArcade.Game.Tests.Promo.FeedXml;
 
@@ -45,7 +46,9 @@ public sealed class ScenarioRealGameTests : IDisposable
             """);
         Assert.True(result.ExitCode == 0, string.Join('\n', result.Report));
         Assert.Equal("7 passed, 0 failed", result.Report[^1]);
-        Assert.Contains("\"GDPR\": 1", File.ReadAllText(Path.Combine(_dataDirectory, "prefs.json")));
+        var stored = FilePreferenceStore.Open(DataFolders.PreferencesPath(_dataDirectory), new Log());
+        Assert.DoesNotContain("Coin", stored.Keys());
+        Assert.Equal(1, stored.GetInt("GDPR"));
     }
 
     [Fact]
