@@ -362,22 +362,10 @@ internal static class ScriptParser
         var path = Path(t[2]);
         var param = Plain(t[3], "PARAM");
         var value = t[5];
-        if (!value.Quoted && value.Text is "fired" or "true" or "false")
-        {
-            var op = AnyOp(t[4]);
-            if (op is not (CompareOp.Equal or CompareOp.NotEqual)) throw Error($"'{value.Text}' compares with = and != only");
-            return new ScriptStep
-            {
-                Line = line,
-                Source = source,
-                Kind = StepKind.ExpectAnim,
-                Name = path,
-                Param = param,
-                Op = op,
-                Anim = value.Text == "fired" ? AnimCheck.Trigger : AnimCheck.Bool,
-                Flag = value.Text == "true",
-            };
-        }
+        var word = value.Quoted ? null : value.Text;
+        var check = word switch { "fired" => AnimCheck.Trigger, "true" or "false" => AnimCheck.Bool, _ => AnimCheck.Integer };
+        var op = check == AnimCheck.Integer ? NumericOp(t[4]) : AnyOp(t[4]);
+        if (check != AnimCheck.Integer && op is not (CompareOp.Equal or CompareOp.NotEqual)) throw Error($"'{word}' compares with = and != only");
         return new ScriptStep
         {
             Line = line,
@@ -385,9 +373,10 @@ internal static class ScriptParser
             Kind = StepKind.ExpectAnim,
             Name = path,
             Param = param,
-            Op = NumericOp(t[4]),
-            Anim = AnimCheck.Integer,
-            Integer = Int32(value, "VALUE"),
+            Op = op,
+            Anim = check,
+            Flag = word == "true",
+            Integer = check == AnimCheck.Integer ? Int32(value, "VALUE") : 0,
         };
     }
 

@@ -3,7 +3,6 @@ using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
 using ThumbArcade.Game.promo;
 using ThumbArcade.Game.Scenes.Common;
-using static ThumbArcade.Game.Tests.Promo.FeedXml;
 
 namespace ThumbArcade.Game.Tests.Promo;
 
@@ -21,13 +20,7 @@ public sealed class HubPromotionTests : IDisposable
     [Fact]
     public void The_hub_shows_the_page_and_the_squad_menu_icon_opens_a_promoted_game()
     {
-        using var server = new LoopbackServer();
-        server.Bytes("/m1.png", TestPng.Solid(30, 40));
-        server.Bytes("/m2.png", TestPng.Solid(31, 40));
-        server.Bytes("/i1.png", TestPng.Solid(16, 16));
-        server.Text("/feed.xml", Doc(
-            More((server.Url("/m1.png"), "https://games.example/one"), (server.Url("/m2.png"), "https://games.example/two")),
-            Icons((server.Url("/i1.png"), "https://games.example/icon"))));
+        using var server = LoopbackServer.WithSampleFeed();
         using var host = GameHost.Create(new HostOptions
         {
             DataDirectory = _dataDirectory,

@@ -41,6 +41,22 @@ internal sealed class LoopbackServer : IDisposable
 
     public int Port { get; }
 
+    /// <summary>
+    /// A server with a feed at /feed.xml of two more-games pictures (linking to games.example/one and /two) and one
+    /// icon (games.example/icon), with its pictures.
+    /// </summary>
+    public static LoopbackServer WithSampleFeed()
+    {
+        var server = new LoopbackServer();
+        server.Bytes("/m1.png", TestPng.Solid(30, 40));
+        server.Bytes("/m2.png", TestPng.Solid(31, 40));
+        server.Bytes("/i1.png", TestPng.Solid(16, 16));
+        server.Text("/feed.xml", FeedXml.Doc(
+            FeedXml.More((server.Url("/m1.png"), "https://games.example/one"), (server.Url("/m2.png"), "https://games.example/two")),
+            FeedXml.Icons((server.Url("/i1.png"), "https://games.example/icon"))));
+        return server;
+    }
+
     /// <summary>The absolute address of <paramref name="path"/> on this server.</summary>
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 

@@ -1,6 +1,5 @@
 using ThumbArcade.App;
 using ThumbArcade.Game.Tests.Promo;
-using static ThumbArcade.Game.Tests.Promo.FeedXml;
 
 namespace ThumbArcade.Game.Tests.Scenario;
 
@@ -36,7 +35,7 @@ public sealed class ScenarioFilesTests
     public void ScenarioFilePasses(string file)
     {
         if (file == NoFiles) return;
-        using var feed = file.StartsWith("promo/", StringComparison.Ordinal) ? SampleFeed() : null;
+        using var feed = file.StartsWith("promo/", StringComparison.Ordinal) ? LoopbackServer.WithSampleFeed() : null;
         var result = ScenarioRunner.Run(File.ReadAllText(Path.Combine(Root, file)), new ScenarioOptions
         {
             Seed = 1,
@@ -46,17 +45,5 @@ public sealed class ScenarioFilesTests
         var problems = result.ScriptErrors.Concat(result.Failures).Select(i => i.ToString());
         Assert.True(result.ExitCode == 0, $"{file}:\n{string.Join('\n', result.Report)}");
         Assert.Empty(problems);
-    }
-
-    private static LoopbackServer SampleFeed()
-    {
-        var server = new LoopbackServer();
-        server.Bytes("/m1.png", TestPng.Solid(30, 40));
-        server.Bytes("/m2.png", TestPng.Solid(31, 40));
-        server.Bytes("/i1.png", TestPng.Solid(16, 16));
-        server.Text("/feed.xml", Doc(
-            More((server.Url("/m1.png"), "https://games.example/one"), (server.Url("/m2.png"), "https://games.example/two")),
-            Icons((server.Url("/i1.png"), "https://games.example/icon"))));
-        return server;
     }
 }

@@ -10,9 +10,6 @@ namespace ThumbArcade.Game.Tests.Scenario;
 /// </summary>
 public sealed class ScenarioLanguageTests
 {
-    private static ScenarioResult Run(string script, World? world = null) =>
-        ScenarioRunner.Run(script, new ScenarioOptions { World = world ?? TinyScene.CreateWorld() });
-
     private static Probe ProbeOn(World world, string path) => world.Find(path)!.GetComponent<Probe>()!;
 
     [Theory]
@@ -43,11 +40,11 @@ public sealed class ScenarioLanguageTests
     [InlineData("expect anim Doll Jump != fired", "expect anim Doll Jump = fired")]
     public void EachNewFormHoldsOrFailsOnTheState(string holds, string fails)
     {
-        var pass = Run(holds);
+        var pass = TinyScene.Run(holds);
         Assert.True(pass.ExitCode == 0, string.Join('\n', pass.Report));
         Assert.Equal((1, 0), (pass.Passed, pass.Failed));
 
-        var fail = Run("frames 0\n" + fails);
+        var fail = TinyScene.Run("frames 0\n" + fails);
         Assert.True(fail.ExitCode == 1, string.Join('\n', fail.Report));
         Assert.Equal(2, Assert.Single(fail.Failures).Line);
         Assert.StartsWith("line 2: expected ", fail.Report[0]);
@@ -56,7 +53,7 @@ public sealed class ScenarioLanguageTests
     [Fact]
     public void FailuresOfTheNewFormsSayWhatWasFound()
     {
-        var result = Run("""
+        var result = TinyScene.Run("""
             expect Probe.count > Probe.speed
             expect "Keeper"/Probe.inner.names[0] = "z"
             expect anim Doll Start = fired
@@ -77,7 +74,7 @@ public sealed class ScenarioLanguageTests
     public void SetReachesTheSameFormsAndPutsChangedValueCopiesBack()
     {
         var world = TinyScene.CreateWorld();
-        var result = Run("""
+        var result = TinyScene.Run("""
             set Probe.items[0] 7
             set Probe.slots[3] 9
             set Probe.inner.speed 4
@@ -102,7 +99,7 @@ public sealed class ScenarioLanguageTests
     public void WaitUntilReturnsAsSoonAsTheConditionHoldsAndFailsTheLineAtItsLimit()
     {
         var world = TinyScene.CreateWorld();
-        var result = Run("""
+        var result = TinyScene.Run("""
             call Probe.RaiseFlagLater
             wait until Probe.flag = true max 2
             wait until Probe.count = 1 max 0.5
@@ -125,7 +122,7 @@ public sealed class ScenarioLanguageTests
         var world = TinyScene.CreateWorld();
         var probe = ProbeOn(world, "Probe0");
         probe.StartRoutine(SpawnLater(world));
-        var result = Run("wait until \"Later\"/Probe.title = \"hello world\" max 2\nexpect count Probe = 3", world);
+        var result = TinyScene.Run("wait until \"Later\"/Probe.title = \"hello world\" max 2\nexpect count Probe = 3", world);
         Assert.Equal("2 passed, 0 failed", result.Report[^1]);
     }
 
@@ -138,7 +135,7 @@ public sealed class ScenarioLanguageTests
     [Fact]
     public void LogCountsTheLinesSinceThePreviousLogExpectation()
     {
-        var result = Run("""
+        var result = TinyScene.Run("""
             frames 1
             expect log "probe started in scene 0" count 2
             call Probe.Shout
@@ -160,7 +157,7 @@ public sealed class ScenarioLanguageTests
     [Fact]
     public void ATriggerCountsAsFiredOncePerFiringBetweenChecks()
     {
-        var result = Run("""
+        var result = TinyScene.Run("""
             expect anim Doll Start = fired
             expect anim Doll Start != fired
             call Probe.WaveDoll
@@ -175,7 +172,7 @@ public sealed class ScenarioLanguageTests
     public void PrefsDeleteRemovesTheKey()
     {
         var world = TinyScene.CreateWorld();
-        var result = Run("prefs set Coin 5\nprefs set Level 2\nprefs delete Coin\nprefs delete Never\nexpect prefs Coin absent\nexpect prefs Level = 2", world);
+        var result = TinyScene.Run("prefs set Coin 5\nprefs set Level 2\nprefs delete Coin\nprefs delete Never\nexpect prefs Coin absent\nexpect prefs Level = 2", world);
         Assert.Equal("2 passed, 0 failed", result.Report[^1]);
         Assert.Equal(new[] { "Level" }, world.Prefs.Keys());
     }
@@ -186,18 +183,18 @@ public sealed class ScenarioLanguageTests
         var world = TinyScene.CreateWorld();
         var device = new DesktopDeviceServices(world.Log, launchProcesses: false);
         world.Services.Set(device);
-        Run("network offline", world);
+        TinyScene.Run("network offline", world);
         Assert.Equal(Game.platform.Reachability.None, device.InternetReachability);
-        Run("network online", world);
+        TinyScene.Run("network online", world);
         Assert.Equal(Game.platform.Reachability.LocalAreaNetwork, device.InternetReachability);
     }
 
     [Fact]
     public void ControlCharactersInScriptAndGameTextsAreEscapedInTheReport()
     {
-        var result = Run("expect Probe.title = \"a\\nb\u202Ec\"\nbogus\u0000\u202Eword");
+        var result = TinyScene.Run("expect Probe.title = \"a\\nb\u202Ec\"\nbogus\u0000\u202Eword");
         Assert.Equal("line 2: script error: unknown command 'bogus\\u0000\\u202Eword'", result.Report[0]);
-        var failed = Run("expect Probe.title = \"a\\nb\u202Ec\"");
+        var failed = TinyScene.Run("expect Probe.title = \"a\\nb\u202Ec\"");
         Assert.Equal("line 1: expected Probe.title = \"a\\nb\\u202Ec\", got \"hello world\"", failed.Report[0]);
         Assert.All(result.Report.Concat(failed.Report), l => Assert.DoesNotContain(l, c => char.IsControl(c) || c == '\u202E'));
     }
@@ -259,7 +256,7 @@ public sealed class ScenarioLanguageTests
     [InlineData("restart", "restart needs the real game")]
     public void BadLinesOfTheNewFormsAreScriptErrorsWithTheirLine(string line, string message)
     {
-        var result = Run("frames 1\n" + line);
+        var result = TinyScene.Run("frames 1\n" + line);
         Assert.Equal(2, result.ExitCode);
         var error = Assert.Single(result.ScriptErrors);
         Assert.Equal(2, error.Line);

@@ -6,9 +6,6 @@ namespace ThumbArcade.Game.Tests.Scenario;
 
 public sealed class ScenarioRunnerTests
 {
-    private static ScenarioResult Run(string script, World? world = null) =>
-        ScenarioRunner.Run(script, new ScenarioOptions { World = world ?? TinyScene.CreateWorld() });
-
     private static Probe FirstProbe(World world) => (Probe)world.AllComponents.First(c => c is Probe { IsAlive: true });
 
     [Theory]
@@ -41,11 +38,11 @@ public sealed class ScenarioRunnerTests
     [InlineData("expect prefs Coin absent", "expect prefs Coin = 0")]
     public void EachExpectationHoldsOrFailsOnTheState(string holds, string fails)
     {
-        var pass = Run(holds);
+        var pass = TinyScene.Run(holds);
         Assert.Equal(0, pass.ExitCode);
         Assert.Equal((1, 0), (pass.Passed, pass.Failed));
 
-        var fail = Run("# a comment line\n\n" + fails);
+        var fail = TinyScene.Run("# a comment line\n\n" + fails);
         Assert.Equal(1, fail.ExitCode);
         var failure = Assert.Single(fail.Failures);
         Assert.Equal(3, failure.Line);
@@ -57,7 +54,7 @@ public sealed class ScenarioRunnerTests
     [Fact]
     public void FailureLinesNameTheLineTheExpectationAndTheActualValue()
     {
-        var result = Run("""
+        var result = TinyScene.Run("""
             call Probe.Bump
             expect Probe.count = 5   # wrong on purpose
             expect Probe.count = 1
@@ -81,7 +78,7 @@ public sealed class ScenarioRunnerTests
     public void SetCallPrefsAndKeysChangeTheGame()
     {
         var world = TinyScene.CreateWorld();
-        var result = Run("""
+        var result = TinyScene.Run("""
             set Probe.count 41
             set Probe.speed -0.25
             set Probe.flag true
@@ -103,7 +100,7 @@ public sealed class ScenarioRunnerTests
     [Fact]
     public void CallStartsARoutineThatAnOperationReturns()
     {
-        var result = Run("""
+        var result = TinyScene.Run("""
             call Probe.RaiseFlagLater
             wait 0.5
             expect Probe.flag = false
@@ -117,7 +114,7 @@ public sealed class ScenarioRunnerTests
     public void ClickRunsTheBoundHandlersAndRefusesWhatAPointerCouldNotPress()
     {
         var world = TinyScene.CreateWorld();
-        var result = Run("""
+        var result = TinyScene.Run("""
             click Menu/Play
             click Menu/Sound
             expect Probe.count = 1
@@ -128,7 +125,7 @@ public sealed class ScenarioRunnerTests
         Assert.Equal(new[] { "line 5: expected \"Menu/Hidden/Back\" clickable, got not clickable (inactive)", "3 passed, 1 failed" }, result.Report);
 
         world.Find("Menu/Play")!.GetComponent<Button>()!.Interactable = false;
-        var refused = Run("click Menu/Play", world);
+        var refused = TinyScene.Run("click Menu/Play", world);
         Assert.Contains("not clickable (not interactable)", Assert.Single(refused.Failures).Message);
         Assert.Equal(1, FirstProbe(world).count);
     }
@@ -136,7 +133,7 @@ public sealed class ScenarioRunnerTests
     [Fact]
     public void PointerPressesTheControlUnderItOrReachesTheGame()
     {
-        var result = Run("""
+        var result = TinyScene.Run("""
             pointer down 540 480
             frames 1
             expect Probe.pointerHeld = false
@@ -158,7 +155,7 @@ public sealed class ScenarioRunnerTests
     {
         var world = TinyScene.CreateWorld();
         var stick = world.CreateObject("Stick").AddComponent<Joystick>();
-        var result = Run("""
+        var result = TinyScene.Run("""
             joystick 0.5 -1
             frames 3
             expect Joystick.Horizontal = 0.5
@@ -175,7 +172,7 @@ public sealed class ScenarioRunnerTests
     public void LoadReplacesTheSceneRunsItsStartUpsAndKeepsPersistentObjects()
     {
         var world = TinyScene.CreateWorld();
-        var result = Run("""
+        var result = TinyScene.Run("""
             load 1
             expect scene 1
             expect missing Probe0
@@ -193,16 +190,16 @@ public sealed class ScenarioRunnerTests
     public void WaitCountsGameTimeAndUnscaledTimeWhenPaused()
     {
         var world = TinyScene.CreateWorld();
-        Assert.Equal(0, Run("wait 1", world).ExitCode);
+        Assert.Equal(0, TinyScene.Run("wait 1", world).ExitCode);
         Assert.Equal(60, world.Time.FrameCount);
 
         world.Time.TimeScale = 0.5f;
-        Run("wait 1", world);
+        TinyScene.Run("wait 1", world);
         Assert.Equal(60 + 120, world.Time.FrameCount);
         Assert.Equal(2.0, world.Time.Time, 3);
 
         world.Time.TimeScale = 0;
-        Run("wait 2", world);
+        TinyScene.Run("wait 2", world);
         Assert.Equal(180 + 120, world.Time.FrameCount);
         Assert.Equal(2.0, world.Time.Time, 3);
     }
@@ -210,7 +207,7 @@ public sealed class ScenarioRunnerTests
     [Fact]
     public void LogExpectationsLookOnlySinceThePreviousOne()
     {
-        var result = Run("""
+        var result = TinyScene.Run("""
             frames 1
             expect log "probe started"
             expect nolog "probe started"
@@ -218,14 +215,14 @@ public sealed class ScenarioRunnerTests
             """);
         Assert.Equal(new[] { "line 4: expected log \"probe started\", got no such line", "2 passed, 1 failed" }, result.Report);
 
-        var found = Run("frames 1\nexpect nolog \"started in\"");
+        var found = TinyScene.Run("frames 1\nexpect nolog \"started in\"");
         Assert.Equal("line 2: expected no log \"started in\", got \"probe started in scene 0\"", found.Report[0]);
     }
 
     [Fact]
     public void AComponentExceptionFailsTheLineThatWasRunning()
     {
-        var result = Run("""
+        var result = TinyScene.Run("""
             set Faulty.armed true
             frames 2
             call Probe.Explode
@@ -276,7 +273,7 @@ public sealed class ScenarioRunnerTests
     [InlineData("ads interstitial loaded", "the simulated ad networks are not available")]
     public void ScriptErrorsNameTheirLineAndExitWithTwo(string line, string message)
     {
-        var result = Run("frames 1\n" + line);
+        var result = TinyScene.Run("frames 1\n" + line);
         Assert.Equal(2, result.ExitCode);
         var error = Assert.Single(result.ScriptErrors);
         Assert.Equal(2, error.Line);
@@ -290,7 +287,7 @@ public sealed class ScenarioRunnerTests
     public void AnUnreadableLineStopsTheWholeScriptBeforeItRuns()
     {
         var world = TinyScene.CreateWorld();
-        var result = Run("call Probe.Bump\nbogus\nframes 1\nframes x", world);
+        var result = TinyScene.Run("call Probe.Bump\nbogus\nframes 1\nframes x", world);
         Assert.Equal(new[] { 2, 4 }, result.ScriptErrors.Select(e => e.Line));
         Assert.Equal(0, FirstProbe(world).count);
         Assert.Equal(0, world.Time.FrameCount);
@@ -300,7 +297,7 @@ public sealed class ScenarioRunnerTests
     public void AMissingObjectWhileRunningStopsTheRestOfTheScript()
     {
         var world = TinyScene.CreateWorld();
-        var result = Run("expect scene 1\ncall Camera.Refresh\ncall Probe.Bump", world);
+        var result = TinyScene.Run("expect scene 1\ncall Camera.Refresh\ncall Probe.Bump", world);
         Assert.Equal(new[] { "line 1: expected scene 1, got 0", "line 2: script error: no live Camera component", "0 passed, 1 failed" }, result.Report);
         Assert.Equal(2, result.ExitCode);
         Assert.Equal(0, FirstProbe(world).count);
@@ -310,7 +307,7 @@ public sealed class ScenarioRunnerTests
     public void AdsCommandsDriveTheSimulatedNetworks()
     {
         var ads = new FakeAdSimulation();
-        var result = Run("ads rewarded skipped\nads interstitial unavailable", TinyScene.CreateWorld(ads));
+        var result = TinyScene.Run("ads rewarded skipped\nads interstitial unavailable", TinyScene.CreateWorld(ads));
         Assert.Equal(0, result.ExitCode);
         Assert.Equal((SimulatedVideoOutcome.Skipped, false), (ads.Rewarded, ads.Interstitial));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.platform;
 using ThumbArcade.Game.Scenes.Common;
@@ -28,6 +29,10 @@ public sealed class TinyScene : ISceneBuilder
         world.LoadSceneNow(0);
         return world;
     }
+
+    /// <summary>Runs <paramref name="script"/> on <paramref name="world"/>, or on a fresh world of these scenes.</summary>
+    public static ScenarioResult Run(string script, World? world = null) =>
+        ScenarioRunner.Run(script, new ScenarioOptions { World = world ?? CreateWorld() });
 
     public void Build(World world)
     {
