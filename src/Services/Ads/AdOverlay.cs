@@ -18,6 +18,9 @@ public sealed class AdOverlay : Component
     /// <summary>Sort order of the overlay's canvas, above every scene's UI.</summary>
     public const int SortOrder = 1000;
 
+    // Width kept free at the banner's left for its "AD" tag.
+    private const float MarkRoom = 104;
+
     private AdSimulation _sim = null!;
     private SceneObject _banner = null!;
     private Image _bannerImage = null!;
@@ -64,8 +67,16 @@ public sealed class AdOverlay : Component
             r.Size = new Vector2(0, 160);
         });
         overlay._bannerImage = overlay._banner.AddComponent(new Image { Color = Palette.Guard });
-        overlay._bannerText = UiKit.Label(world, overlay._banner, "Text", string.Empty, r => r.Stretch(12), 44, outline: true);
-        UiKit.Label(world, overlay._banner, "Mark", "AD", r => r.At(0f, 0f, 10, 8, 70, 40), 28);
+        // The "AD" tag sits at the left edge and the text keeps to the room right of it, so the two never meet.
+        overlay._bannerText = UiKit.Label(world, overlay._banner, "Text", string.Empty, r =>
+        {
+            r.Stretch(12);
+            r.Size = new Vector2(-(MarkRoom + 12), -24);
+            r.Offset = new Vector2((MarkRoom - 12) / 2f, 0);
+        }, 42, outline: true);
+        var mark = UiKit.Element(world, overlay._banner, "Mark", r => r.At(0f, 0.5f, 18, 0, MarkRoom - 30, 52));
+        mark.AddComponent(new Image { Color = new Color(1, 1, 1, 0.92f), CornerRadius = 12 });
+        UiKit.Label(world, mark, "Text", "AD", r => r.Stretch(), 32, color: Color.FromHex(0x1B1F2A));
         overlay._banner.SetActive(false);
 
         overlay._interstitial = UiKit.Backdrop(world, root, "Interstitial", 0.85f);

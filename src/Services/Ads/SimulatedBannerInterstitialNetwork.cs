@@ -48,13 +48,15 @@ public sealed class SimulatedBannerInterstitialNetwork : IBannerInterstitialNetw
     }
 
     /// <inheritdoc/>
+    /// <remarks>
+    /// The height follows the width only. The strip is shown on the overlay's canvas, which already shrinks the
+    /// phone layout on a short (landscape) window; a height taken from the window's shape as well would leave a
+    /// banner created in one shape squashed or stretched once the window changes back.
+    /// </remarks>
     public BannerSize FullWidthAdaptiveBannerSize()
     {
-        var canvas = _sim.World.Ui.CanvasSize;
-        var width = (int)MathF.Round(canvas.X);
-        var portrait = canvas.Y >= canvas.X;
-        var height = portrait ? Math.Clamp(width * 0.15f, 100f, 200f) : Math.Clamp(canvas.Y * 0.12f, 80f, 140f);
-        return new BannerSize(width, (int)MathF.Round(height));
+        var width = (int)MathF.Round(_sim.World.Ui.CanvasSize.X);
+        return new BannerSize(width, (int)MathF.Round(Math.Clamp(width * 0.15f, 100f, 200f)));
     }
 
     /// <inheritdoc/>

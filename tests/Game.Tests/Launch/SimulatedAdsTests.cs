@@ -1,5 +1,7 @@
+using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.platform;
+using ThumbArcade.Game.Scenes.Common;
 using ThumbArcade.Services;
 using ThumbArcade.Services.Ads;
 
@@ -87,6 +89,37 @@ public sealed class SimulatedAdsTests
         banner.Destroy();
         banner.Destroy();
         Assert.False(sim.Overlay.BannerVisible);
+    }
+
+    [Fact]
+    public void BannerKeepsItsShapeAcrossWindowShapesAndItsMarkClearOfItsText()
+    {
+        var (world, sim) = Create();
+        var network = sim.BannerNetwork;
+        var overlay = world.Find(AdOverlay.RootName)!;
+        var fit = overlay.GetComponent<CanvasFit>()!;
+        var strip = overlay.FindChild("Banner")!;
+        world.Ui.CanvasSize = new Vector2(1080, 1920);
+        var portraitHeight = network.FullWidthAdaptiveBannerSize().Height;
+
+        // Created while the window is landscape (960×540), then shown through portrait, landscape and back.
+        world.Ui.CanvasSize = new Vector2(1080, 607.5f);
+        var banner = network.CreateBanner("banner", network.FullWidthAdaptiveBannerSize(), BannerPosition.Bottom);
+        banner.Load(new AdLoadRequest());
+        world.Step(70, LaunchWorld.Dt);
+        Assert.True(sim.Overlay.BannerVisible);
+        foreach (var height in new[] { 607.5f, 1920f, 607.5f, 1920f })
+        {
+            world.Ui.CanvasSize = new Vector2(1080, height);
+            world.Step(2, LaunchWorld.Dt);
+            var shown = strip.GetComponent<UiRect>()!.ScreenRect;
+            // The strip is as tall, in the layout's own units, as a banner made for a portrait window.
+            Assert.Equal(portraitHeight, shown.W / fit.Scale, 0.5f);
+            Assert.Equal(world.Ui.CanvasSize.X, shown.Z);
+            var mark = strip.FindChild("Mark")!.GetComponent<UiRect>()!.ScreenRect;
+            var text = strip.FindChild("Text")!.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(mark.X + mark.Z <= text.X, $"mark {mark} reaches into the text {text}");
+        }
     }
 
     [Theory]

@@ -227,10 +227,9 @@ public static class IconArt
                 }
             default:
                 {
-                    // A propeller cap: a two-colour dome, a short stem and a two-bladed propeller.
+                    // A propeller cap: a dome, a short stem and a two-bladed propeller.
                     c.Dome(new Vector2(0, 0.45f), new Vector2(0.68f, 0.66f), Outline);
                     c.Dome(new Vector2(0, 0.41f), new Vector2(0.62f, 0.6f), Color.FromHex(0xFFD23F));
-                    c.Polygon(Color.FromHex(0xE63946), new Vector2(0, 0.41f), new Vector2(0, -0.19f), new Vector2(0.3f, -0.13f), new Vector2(0.52f, 0.08f), new Vector2(0.62f, 0.41f));
                     c.Box(new Vector2(0, 0.44f), new Vector2(0.64f, 0.05f), 0.03f, Color.FromHex(0x00B4D8));
                     c.Box(new Vector2(0, -0.3f), new Vector2(0.05f, 0.14f), 0.02f, Outline);
                     c.Ellipse(new Vector2(-0.4f, -0.5f), new Vector2(0.4f, 0.1f), Outline);
