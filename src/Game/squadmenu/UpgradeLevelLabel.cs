@@ -1,10 +1,14 @@
 using System.Globalization;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.fx;
 
 namespace ThumbArcade.Game.squadmenu;
 
-/// <summary>Shows the stored level of one upgrade track ("Squad" or "Health") on its label, each frame.</summary>
+/// <summary>
+/// Shows the stored level of one upgrade track ("Squad" or "Health") on its label, each frame, and celebrates a rise
+/// of the level (a purchase) with the menu's purchase effect: "Squad level 3!".
+/// </summary>
 public class UpgradeLevelLabel : Component
 {
     /// <summary>The track's preference key: <see cref="PrefKeys.Squad"/> or <see cref="PrefKeys.Health"/>.</summary>
@@ -16,6 +20,12 @@ public class UpgradeLevelLabel : Component
     /// <summary>The label showing the level.</summary>
     public Label? label;
 
+    /// <summary>The track's name in the purchase caption.</summary>
+    public string trackName = "Squad";
+
+    /// <summary>The menu's purchase effect; may be absent.</summary>
+    public PurchaseFx? fx;
+
     private int _shownLevel;
     private string? _shownText;
 
@@ -25,8 +35,11 @@ public class UpgradeLevelLabel : Component
         var level = World.Prefs.GetInt(trackKey, 1);
         if (_shownText == null || level != _shownLevel)
         {
+            var bought = _shownText != null && level > _shownLevel;
             _shownLevel = level;
             _shownText = prefix + level.ToString(CultureInfo.InvariantCulture);
+            if (bought && fx != null && label?.GetComponent<UiRect>() is { } at)
+                fx.Bought(at, trackName + " level " + level.ToString(CultureInfo.InvariantCulture) + "!", label);
         }
         if (label != null) label.Text = _shownText;
     }

@@ -52,9 +52,8 @@ internal static class RaceScreen
 
         screen.levelWinPanel = BuildWin(world, canvas, screen);
         screen.levelFailPanel = BuildFail(world, canvas, screen);
-        shop = BuildShop(world, canvas, screen, shopDim);
-
         var flightCanvas = UiKit.Canvas(world, "FlightCanvas", RedLightScene.FlightSortOrder);
+        shop = BuildShop(world, canvas, screen, shopDim, PurchaseFx.Create(world, flightCanvas));
         screen.coinFlight = CoinFlight.Create(world, flightCanvas);
 
         var loadingCanvas = UiKit.Canvas(world, "LoadingCanvas", RedLightScene.LoadingSortOrder);
@@ -112,7 +111,7 @@ internal static class RaceScreen
     }
 
     // The hat shop: the items in hat-index order (item i sells the runner's hat i), the buy button and the shop's cash.
-    private static SceneObject BuildShop(World world, SceneObject canvas, canvasmanager screen, SceneObject dim)
+    private static SceneObject BuildShop(World world, SceneObject canvas, canvasmanager screen, SceneObject dim, PurchaseFx fx)
     {
         var panel = UiKit.Panel(world, canvas, "ShopPanel", r => r.At(0.5f, 0.5f, 0, 40, 960, 1400));
         panel.AddComponent(new PanelBackdrop { Backdrop = dim });
@@ -123,16 +122,22 @@ internal static class RaceScreen
         screen.shopcashText = UiKit.Label(world, cashRow, "ShopCash", "0", r => r.At(0f, 0.5f, 110, 0, 220, 90), 60, TextAlign.Left, Palette.Coin, outline: true);
 
         var items = UiKit.Element(world, panel, "Items", r => r.At(0.5f, 0f, 0, 300, 880, 740));
-        for (var i = 0; i < RaceHats.ItemNames.Length; i++)
+        var hatItems = new shopItems[RaceHats.ItemNames.Length];
+        for (var i = 0; i < hatItems.Length; i++)
         {
             var col = i % 3;
             var row = i / 3;
             var x = (col - 1) * 290f;
             var y = row * 250f - 250f;
-            BuildItem(world, items, i, r => r.At(0.5f, 0.5f, x, y, 250, 210));
+            hatItems[i] = BuildItem(world, items, i, r => r.At(0.5f, 0.5f, x, y, 250, 210));
         }
 
-        UiKit.Button(world, panel, "Buy", "BUY  " + canvasmanager.HatPrice, r => r.At(0.5f, 1f, 0, -170, 600, 150), screen.OnBuyButton, Palette.ButtonAlt, 70);
+        // The shop's effects look before and after the race screen's own buy step.
+        var shopFx = panel.AddComponent(new HatShopFx { screen = screen, fx = fx, items = hatItems, names = RaceHats.Captions });
+        var buy = UiKit.Button(world, panel, "Buy", "BUY  " + canvasmanager.HatPrice, r => r.At(0.5f, 1f, 0, -170, 600, 150), shopFx.BeforeBuy, Palette.ButtonAlt, 70);
+        buy.OnClick.Add(screen.OnBuyButton);
+        buy.OnClick.Add(shopFx.AfterBuy);
+        shopFx.buyButton = buy.GetComponent<UiRect>();
         UiKit.Button(world, panel, "Close", "CLOSE", r => r.At(0.5f, 1f, 0, -40, 400, 110), () =>
         {
             panel.SetActive(false);
@@ -143,7 +148,7 @@ internal static class RaceScreen
     }
 
     // A hat item: child 0 the locked look, child 1 the selection marker, child 2 the hat's icon (covers the lock once owned).
-    private static void BuildItem(World world, SceneObject items, int index, Action<UiRect> layout)
+    private static shopItems BuildItem(World world, SceneObject items, int index, Action<UiRect> layout)
     {
         var o = UiKit.Element(world, items, RaceHats.ItemNames[index], layout);
         o.AddComponent(new Image { Color = Locked, CornerRadius = 24, Shadow = true });
@@ -163,5 +168,6 @@ internal static class RaceScreen
         IconArt.Add(world, icon, "Hat", IconArt.Hat(index), r => r.At(0.5f, 0f, 0, 6, 100, 100));
         UiKit.Label(world, icon, "Name", RaceHats.Captions[index], r => r.At(0.5f, 1f, 0, -12, 210, 50), 34, color: Color.FromHex(0x2B2D42));
         icon.SetActive(false);
+        return item;
     }
 }

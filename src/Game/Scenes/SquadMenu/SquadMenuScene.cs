@@ -51,13 +51,15 @@ public sealed class SquadMenuScene : ISceneBuilder
         var back = managerObject.AddComponent<MenuBackControl>();
         UiKit.Button(world, canvas, "BackButton", "Back", r => r.At(0f, 0f, 150, 90, 240, 110), back.Back, Palette.ButtonBack, 46);
 
-        var squad = BuildTrack(world, canvas, "SquadTrack", "Squad", "Soldiers who start at your side", PrefKeys.Squad, -255, Palette.Squad, IconArt.Soldier);
+        var flightCanvas = UiKit.Canvas(world, "FlightCanvas", FlightSortOrder);
+        var fx = PurchaseFx.Create(world, flightCanvas);
+        var squad = BuildTrack(world, canvas, "SquadTrack", "Squad", "Soldiers who start at your side", PrefKeys.Squad, -255, Palette.Squad, IconArt.Soldier, fx);
         manager.squadLevel2Button = UpgradeButton(world, squad, "SquadLevel2Button", 2, manager.SquadLevel2);
         manager.squadLevel3Button = UpgradeButton(world, squad, "SquadLevel3Button", 3, manager.SquadLevel3);
         manager.squadLevel4Button = UpgradeButton(world, squad, "SquadLevel4Button", 4, manager.SquadLevel4);
         manager.squadLevel5Button = UpgradeButton(world, squad, "SquadLevel5Button", 5, manager.SquadLevel5);
 
-        var health = BuildTrack(world, canvas, "HealthTrack", "Health", "Hits each soldier can take", PrefKeys.Health, 255, Palette.Enemy, IconArt.Heart);
+        var health = BuildTrack(world, canvas, "HealthTrack", "Health", "Hits each soldier can take", PrefKeys.Health, 255, Palette.Enemy, IconArt.Heart, fx);
         manager.healthLevel2Button = UpgradeButton(world, health, "HealthLevel2Button", 2, manager.HealthLevel2);
         manager.healthLevel3Button = UpgradeButton(world, health, "HealthLevel3Button", 3, manager.HealthLevel3);
         manager.healthLevel4Button = UpgradeButton(world, health, "HealthLevel4Button", 4, manager.HealthLevel4);
@@ -73,7 +75,6 @@ public sealed class SquadMenuScene : ISceneBuilder
         var coinTotal = BuildCoinBar(world, canvas, manager);
         BuildSettingsPanel(world, canvas, manager);
 
-        var flightCanvas = UiKit.Canvas(world, "FlightCanvas", FlightSortOrder);
         var coinsFlight = managerObject.AddComponent<VideoCoinsFlight>();
         coinsFlight.flight = CoinFlight.Create(world, flightCanvas);
         coinsFlight.target = coinTotal.GetComponent<UiRect>();
@@ -98,7 +99,7 @@ public sealed class SquadMenuScene : ISceneBuilder
     }
 
     // One upgrade track: a card with its icon, its name, what it does, its stored level, and the place of its one visible button.
-    private static SceneObject BuildTrack(World world, SceneObject canvas, string name, string title, string description, string key, float offsetX, Color accent, Sprite icon)
+    private static SceneObject BuildTrack(World world, SceneObject canvas, string name, string title, string description, string key, float offsetX, Color accent, Sprite icon, PurchaseFx fx)
     {
         var track = UiKit.Panel(world, canvas, name, r => r.At(0.5f, 0.5f, offsetX, -10, 480, 760), modal: false);
         var badge = UiKit.Element(world, track, "Badge", r => r.At(0.5f, 0f, 0, 50, 150, 150));
@@ -107,7 +108,7 @@ public sealed class SquadMenuScene : ISceneBuilder
         UiKit.Label(world, track, "Name", title, r => r.At(0.5f, 0f, 0, 220, 440, 90), 68, outline: true);
         UiKit.Label(world, track, "Description", description, r => r.At(0.5f, 0f, 0, 310, 440, 80), 34);
         var level = UiKit.Label(world, track, "Level", "Level 1", r => r.At(0.5f, 0f, 0, 410, 440, 90), 56, color: Title);
-        track.AddComponent(new UpgradeLevelLabel { trackKey = key, label = level });
+        track.AddComponent(new UpgradeLevelLabel { trackKey = key, label = level, trackName = title, fx = fx });
         return track;
     }
 
