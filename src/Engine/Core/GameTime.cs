@@ -27,12 +27,18 @@ public sealed class GameTime
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>
+    /// While set, game time stands still whatever the time scale, and the time scale keeps the game's own value: the
+    /// game is covered (a full-screen ad), as a phone suspends an app under one. Unscaled time runs on.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     internal void Advance(float unscaledDelta)
     {
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
+        DeltaTime = Suspended ? 0f : unscaledDelta * _timeScale;
         Time += DeltaTime;
         UnscaledTime += unscaledDelta;
     }

@@ -135,13 +135,19 @@ public sealed class AdOverlay : Component
         _interstitialBody.Text = ad.Body;
         _onInterstitialClose = onClose;
         _interstitial.SetActive(true);
+        CoverGame();
     }
 
     internal void HideInterstitial()
     {
         _onInterstitialClose = null;
         _interstitial.SetActive(false);
+        CoverGame();
     }
+
+    // Game time stands still while a full-screen ad covers the game, as on a phone; the ad's own countdown runs on
+    // unscaled time.
+    private void CoverGame() => World.Time.Suspended = _interstitial.ActiveSelf || _rewarded.ActiveSelf;
 
     internal void ShowRewarded(HouseAd ad, float seconds, Action<ShowResult> onEnd)
     {
@@ -153,6 +159,7 @@ public sealed class AdOverlay : Component
         _onRewardedEnd = onEnd;
         UpdateCountdown();
         _rewarded.SetActive(true);
+        CoverGame();
     }
 
     private void UpdateCountdown()
@@ -172,6 +179,7 @@ public sealed class AdOverlay : Component
         var onEnd = _onRewardedEnd;
         _onRewardedEnd = null;
         _rewarded.SetActive(false);
+        CoverGame();
         onEnd?.Invoke(result);
     }
 }

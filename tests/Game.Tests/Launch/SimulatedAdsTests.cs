@@ -1,7 +1,9 @@
 using System.Numerics;
 using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
 using ThumbArcade.Game.Scenes.Common;
+using ThumbArcade.Game.squad;
 using ThumbArcade.Services;
 using ThumbArcade.Services.Ads;
 
@@ -72,6 +74,36 @@ public sealed class SimulatedAdsTests
         ad.Show();
         Assert.Equal(1, closed);
         Assert.Empty(sim.BannerNetwork.LiveInterstitials);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFullScreenAdStandsGameTimeStillUnderItAndKeepsTheGamesTimeScale(bool rewarded)
+    {
+        var (world, sim) = Create();
+        var boost = LaunchWorld.Add(world, ObjectNames.GameManager, new Gamemanager { startTimer = true, counterFloat = 15f });
+        var ad = sim.BannerNetwork.CreateInterstitial("inter");
+        ad.Load(new AdLoadRequest());
+        sim.RewardedNetwork.Initialize("game", true);
+        world.Step(70, LaunchWorld.Dt);
+        var left = boost.counterFloat;
+        var time = world.Time.Time;
+
+        if (rewarded) sim.RewardedNetwork.Show("place", new ShowOptions());
+        else ad.Show();
+        world.Step(LaunchWorld.Dt);
+        Assert.True(rewarded ? sim.Overlay.RewardedVisible : sim.Overlay.InterstitialVisible);
+        world.Step(120, LaunchWorld.Dt);
+        Assert.Equal(time, world.Time.Time, 3);
+        Assert.Equal(left, boost.counterFloat, 3);
+        Assert.Equal(1f, world.Time.TimeScale);
+
+        if (rewarded) world.Step(60, LaunchWorld.Dt);
+        else world.FindIncludingInactive("AdOverlay/Interstitial/Close")!.GetComponent<Button>()!.Click();
+        Assert.False(sim.Overlay.RewardedVisible || sim.Overlay.InterstitialVisible);
+        world.Step(60, LaunchWorld.Dt);
+        Assert.Equal(left - 1f, boost.counterFloat, 1);
     }
 
     [Fact]
