@@ -25,6 +25,9 @@ public sealed class BenchArgs
         return a;
     }
 
+    /// <summary>A text option such as <c>--capture DIR</c>, or null when it was not given.</summary>
+    public string? String(string name) => _values.TryGetValue(name, out var v) && v != "true" ? v : null;
+
     /// <summary>An integer option, or its default (the small default in a smoke run).</summary>
     public int Int(string name, int normal, int small) =>
         _values.TryGetValue(name, out var v) && int.TryParse(v, out var n) ? n : Small ? small : normal;

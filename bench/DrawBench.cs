@@ -22,6 +22,7 @@ public static class DrawBench
             Console.Error.WriteLine("draw: no display; run under a virtual display (see the README)");
             return 1;
         }
+        if (args.String("capture") is { } dir) return Capture(args, dir);
         var frames = args.Int("frames", 600, 60);
         var warmup = args.Int("warmup", 60, 10);
         var stress = args.Small ? LevelLayouts.Stress(50, 5, 10) : LevelLayouts.Stress();
@@ -38,18 +39,37 @@ public static class DrawBench
                 if (code != 0) return code;
             }
             var floor = new List<double>();
-            using (var host = NewHost(layouts))
+            var instancedFloor = new List<double>();
+            foreach (var (times, instanced) in new[] { (floor, false), (instancedFloor, true) })
             {
+                using var host = NewHost(layouts);
                 host.World.Step(warmup, Dt);
-                var code = DesktopRunner.MeasureFloor(host.World, new DesktopOptions { Uncapped = true, Title = "bench floor" }, warmup + frames, floor);
+                var code = DesktopRunner.MeasureFloor(host.World, new DesktopOptions { Uncapped = true, Title = "bench floor" }, warmup + frames, times, instanced);
                 Directory.Delete(host.DataDirectory, true);
                 if (code != 0) return code;
             }
             var g = Median(game, warmup);
             var f = Median(floor, warmup);
-            Console.WriteLine($"draw {name}: game median={g:F2} ms ({1000 / g:F0} fps)  floor median={f:F2} ms ({1000 / f:F0} fps)  ratio={g / f:F2}");
+            var fi = Median(instancedFloor, warmup);
+            Console.WriteLine($"draw {name}: game median={g:F2} ms ({1000 / g:F0} fps)  floor median={f:F2} ms ({1000 / f:F0} fps)  ratio={g / f:F2}  " +
+                $"instanced floor median={fi:F2} ms ({1000 / fi:F0} fps)  ratio={g / fi:F2}");
         }
         return 0;
+    }
+
+    // One frame of level 1 (or the stress level) after the warm-up, drawn through the fast and the direct path.
+    private static int Capture(BenchArgs args, string dir)
+    {
+        var warmup = args.Int("warmup", 60, 10);
+        using var host = NewHost(args.Flag("stress") ? new[] { LevelLayouts.Stress() } : null);
+        host.World.Step(warmup, Dt);
+        Directory.CreateDirectory(dir);
+        var fast = Path.Combine(dir, "fast.png");
+        var direct = Path.Combine(dir, "direct.png");
+        var code = DesktopRunner.CaptureFramePair(host.World, new DesktopOptions { Uncapped = true, Title = "bench capture" }, fast, direct);
+        Directory.Delete(host.DataDirectory, true);
+        if (code == 0) Console.WriteLine($"draw capture: {fast} {direct}");
+        return code;
     }
 
     private static GameHost NewHost(IReadOnlyList<ThumbArcade.Game.Scenes.Battle.LevelLayout>? layouts)

@@ -55,9 +55,10 @@ public static class DesktopRunner
 
     /// <summary>
     /// For measurements: opens a window like <see cref="Run"/> and draws the meshes <paramref name="world"/> shows now in a
-    /// bare loop with the same meshes, shader and camera, appending each frame's time in seconds to <paramref name="frameTimes"/>.
+    /// bare loop with the same meshes, shader and camera, appending each frame's time in seconds to <paramref name="frameTimes"/>:
+    /// one call per mesh, or with <paramref name="instanced"/> one instanced call per mesh for all its copies.
     /// </summary>
-    public static int MeasureFloor(World world, DesktopOptions options, int frames, List<double> frameTimes)
+    public static int MeasureFloor(World world, DesktopOptions options, int frames, List<double> frameTimes, bool instanced = false)
     {
         if (!DisplayProbe.Available(out var reason))
         {
@@ -67,7 +68,30 @@ public static class DesktopRunner
         if (!OpenWindow(world, options)) return FailureExitCode;
         try
         {
-            FloorLoop.Run(world, frames, frameTimes);
+            FloorLoop.Run(world, frames, frameTimes, instanced);
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// For the captured-frame comparison: opens a window like <see cref="Run"/> and draws the world's current frame
+    /// through the fast path and through the direct path, saving the pictures as PNG files; returns the exit status.
+    /// </summary>
+    public static int CaptureFramePair(World world, DesktopOptions options, string fastPng, string directPng)
+    {
+        if (!DisplayProbe.Available(out var reason))
+        {
+            world.Log.Error($"Cannot open a window: {reason}");
+            return NoDisplayExitCode;
+        }
+        if (!OpenWindow(world, options)) return FailureExitCode;
+        try
+        {
+            FramePairCapture.Run(world, fastPng, directPng);
             return 0;
         }
         finally

@@ -29,6 +29,17 @@ internal sealed class Picture
         return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
     }
 
+    /// <summary>How many pixels differ from the same pixel of <paramref name="other"/> (of the same size) by more than <paramref name="tolerance"/> in some channel.</summary>
+    public int CountDifferent(Picture other, int tolerance)
+    {
+        var n = 0;
+        for (var i = 0; i < _rgb.Length; i += 3)
+        {
+            if (Math.Abs(_rgb[i] - other._rgb[i]) > tolerance || Math.Abs(_rgb[i + 1] - other._rgb[i + 1]) > tolerance || Math.Abs(_rgb[i + 2] - other._rgb[i + 2]) > tolerance) n++;
+        }
+        return n;
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

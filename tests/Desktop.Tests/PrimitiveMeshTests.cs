@@ -8,14 +8,17 @@ public class PrimitiveMeshTests
 {
     // Half extents of the unit shapes: box 1×1×1, sphere of diameter 1, capsule and cylinder 1 wide and 2 tall, plane 1×1 flat.
     [Theory]
-    [InlineData(PrimitiveShape.Box, 0.5f, 0.5f, 0.5f)]
-    [InlineData(PrimitiveShape.Sphere, 0.5f, 0.5f, 0.5f)]
-    [InlineData(PrimitiveShape.Capsule, 0.5f, 1f, 0.5f)]
-    [InlineData(PrimitiveShape.Cylinder, 0.5f, 1f, 0.5f)]
-    [InlineData(PrimitiveShape.Plane, 0.5f, 0f, 0.5f)]
-    public void ShapesHaveUnitSizeOutwardFacesAndAreMirrorSymmetric(PrimitiveShape shape, float hx, float hy, float hz)
+    [InlineData(PrimitiveShape.Box, MeshDetail.Full, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveShape.Sphere, MeshDetail.Full, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveShape.Capsule, MeshDetail.Full, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveShape.Cylinder, MeshDetail.Full, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveShape.Plane, MeshDetail.Full, 0.5f, 0f, 0.5f)]
+    [InlineData(PrimitiveShape.Sphere, MeshDetail.Low, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveShape.Capsule, MeshDetail.Low, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveShape.Cylinder, MeshDetail.Low, 0.5f, 1f, 0.5f)]
+    internal void ShapesHaveUnitSizeOutwardFacesAndAreMirrorSymmetric(PrimitiveShape shape, MeshDetail detail, float hx, float hy, float hz)
     {
-        var mesh = PrimitiveMeshes.Build(shape);
+        var mesh = PrimitiveMeshes.Build(shape, detail);
         var pos = Points(mesh.Positions);
         var nrm = Points(mesh.Normals);
 
@@ -55,6 +58,8 @@ public class PrimitiveMeshTests
     {
         // Software rasterisers pay per vertex: a 16×16 sphere drawn 400 times costs several times a box.
         Assert.True(PrimitiveMeshes.Build(shape).TriangleCount <= 200);
+        // Far away the low detail must pay.
+        Assert.True(PrimitiveMeshes.Build(shape, MeshDetail.Low).VertexCount < PrimitiveMeshes.Build(shape).VertexCount);
     }
 
     private static Vector3[] Points(float[] xyz)

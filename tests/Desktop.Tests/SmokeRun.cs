@@ -29,6 +29,16 @@ internal static class SmokeRun
         }
     }
 
+    /// <summary>The benchmark program (its main assembly).</summary>
+    public static string BenchPath
+    {
+        get
+        {
+            var dir = typeof(SmokeRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "BenchDirectory").Value!;
+            return Path.GetFullPath(Path.Combine(dir, "ThumbArcade.Bench.dll"));
+        }
+    }
+
     public static Result Start(string? display, IReadOnlyDictionary<string, string>? environment, TimeSpan timeout, params string[] args) =>
         Run(ProgramPath, display, environment, timeout, args);
 

@@ -5,25 +5,33 @@ namespace ThumbArcade.Engine.Desktop;
 /// <summary>
 /// Builds the unit primitives once, low-poly on purpose (software rasterisers spend their time on vertices):
 /// a 1×1×1 box, a sphere of diameter 1, a capsule and a cylinder of diameter 1 and height 2 along y, and a 1×1 plane
-/// on xz facing up. All are centred on the origin and symmetric under the x mirror.
+/// on xz facing up. All are centred on the origin and symmetric under the x mirror. The round shapes also come in a
+/// low detail, for objects that cover few pixels: the same outline with fewer rings and slices.
 /// </summary>
 internal static class PrimitiveMeshes
 {
     public const int SphereRings = 7;
     public const int RoundSlices = 12;
     public const int CapsuleCapRings = 3;
+    public const int LowSphereRings = 4;
+    public const int LowRoundSlices = 8;
+    public const int LowCapsuleCapRings = 1;
 
-    public static MeshData Build(PrimitiveShape shape) => shape switch
+    public static MeshData Build(PrimitiveShape shape, MeshDetail detail = MeshDetail.Full)
     {
-        PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Sphere(),
-        PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Cylinder => Cylinder(),
-        PrimitiveShape.Plane => Plane(),
-        _ => Box(),
-    };
+        var low = detail == MeshDetail.Low;
+        var slices = low ? LowRoundSlices : RoundSlices;
+        return shape switch
+        {
+            PrimitiveShape.Sphere => Sphere(low ? LowSphereRings : SphereRings, slices),
+            PrimitiveShape.Capsule => Capsule(low ? LowCapsuleCapRings : CapsuleCapRings, slices),
+            PrimitiveShape.Cylinder => Cylinder(slices),
+            PrimitiveShape.Plane => Plane(),
+            _ => Box(),
+        };
+    }
 
-    public static MeshData Box()
+    private static MeshData Box()
     {
         var b = new Builder();
         Span<Vector3> normals = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
@@ -43,7 +51,7 @@ internal static class PrimitiveMeshes
         return b.ToMesh();
     }
 
-    public static MeshData Plane()
+    private static MeshData Plane()
     {
         var b = new Builder();
         var n = Vector3.UnitY;
@@ -56,22 +64,22 @@ internal static class PrimitiveMeshes
         return b.ToMesh();
     }
 
-    public static MeshData Sphere()
+    private static MeshData Sphere(int rings, int slices)
     {
         var profile = new List<ProfilePoint>();
-        for (var k = 0; k <= SphereRings; k++) profile.Add(Arc(k * MathF.PI / SphereRings, 0f));
-        return Lathe(profile, RoundSlices);
+        for (var k = 0; k <= rings; k++) profile.Add(Arc(k * MathF.PI / rings, 0f));
+        return Lathe(profile, slices);
     }
 
-    public static MeshData Capsule()
+    private static MeshData Capsule(int capRings, int slices)
     {
         var profile = new List<ProfilePoint>();
-        for (var k = 0; k <= CapsuleCapRings; k++) profile.Add(Arc(k * MathF.PI / 2 / CapsuleCapRings, 0.5f));
-        for (var k = 0; k <= CapsuleCapRings; k++) profile.Add(Arc(MathF.PI / 2 + k * MathF.PI / 2 / CapsuleCapRings, -0.5f));
-        return Lathe(profile, RoundSlices);
+        for (var k = 0; k <= capRings; k++) profile.Add(Arc(k * MathF.PI / 2 / capRings, 0.5f));
+        for (var k = 0; k <= capRings; k++) profile.Add(Arc(MathF.PI / 2 + k * MathF.PI / 2 / capRings, -0.5f));
+        return Lathe(profile, slices);
     }
 
-    public static MeshData Cylinder()
+    private static MeshData Cylinder(int slices)
     {
         var profile = new List<ProfilePoint>
         {
@@ -82,7 +90,7 @@ internal static class PrimitiveMeshes
             new(0.5f, -1f, new Vector2(0, -1)),
             new(0f, -1f, new Vector2(0, -1)),
         };
-        return Lathe(profile, RoundSlices);
+        return Lathe(profile, slices);
     }
 
     private readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);

@@ -93,11 +93,7 @@ internal sealed class DesktopSession : IDisposable
     {
         _meter.BeginDraw();
         Raylib.BeginDrawing();
-        var camera = Camera.Main(_world);
-        Raylib.ClearBackground(camera != null ? Rgba.From(camera.Background with { A = 1 }) : new Raylib_cs.Color(20, 22, 30, 255));
-        if (camera != null && _screenWidth > 0 && _screenHeight > 0) _scene.Draw(_world, camera, _screenWidth, _screenHeight);
-        _ui.Draw(_world, _screenWidth, _screenHeight);
-        _text.EndFrame();
+        FrameDrawing.Draw(_world, _scene, _ui, _text, _screenWidth, _screenHeight);
         _meter.EndDraw();
 
         if (lastFrame && !string.IsNullOrWhiteSpace(_options.FinalScreenshotPath)) _capture.CaptureScreenToFile(_options.FinalScreenshotPath!, 1);

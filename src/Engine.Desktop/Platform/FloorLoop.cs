@@ -6,13 +6,14 @@ namespace ThumbArcade.Engine.Desktop;
 
 /// <summary>
 /// The physical floor of the drawing path, for measurements: the meshes a world shows right now, drawn with the
-/// same meshes, shader and camera in a bare loop (no game step, no poses, no UI, no shadows or labels).
+/// same meshes, shader and camera in a bare loop (no game step, no poses, no UI, no shadows or labels), either one
+/// call per mesh (the naive way) or all copies of a mesh in one instanced call.
 /// </summary>
 internal static class FloorLoop
 {
-    private readonly record struct Item(PrimitiveShape Shape, Color Color, Matrix4x4 Matrix);
+    private readonly record struct Item(int Slot, Raylib_cs.Color Color, Matrix4x4 Draw);
 
-    public static void Run(World world, int frames, List<double> frameTimes)
+    public static void Run(World world, int frames, List<double> frameTimes, bool instanced)
     {
         var camera = Camera.Main(world);
         if (camera == null) return;
@@ -24,9 +25,12 @@ internal static class FloorLoop
             var m = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation);
             var p = t.Position;
             m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
-            items.Add(new Item(mr.Shape, mr.Material.Color, Matrix4x4.Transpose(Handedness.ToDraw(m))));
+            items.Add(new Item(GpuMeshes.Slot(mr.Shape, MeshDetail.Full), Rgba.From(mr.Material.Color), Handedness.ToDraw(m)));
         }
         using var meshes = new GpuMeshes();
+        var batches = new MeshBatches();
+        var library = new Matrix4x4[items.Count];
+        for (var i = 0; i < items.Count; i++) library[i] = Matrix4x4.Transpose(items[i].Draw);
         var light = world.FindFirstOfType<DirectionalLight>();
         meshes.SetLight(Handedness.ToDraw(light?.Direction ?? new Vector3(0.35f, -1f, 0.55f)), light?.Color ?? Color.White, light?.Ambient ?? 0.5f);
         var clock = Stopwatch.StartNew();
@@ -40,7 +44,17 @@ internal static class FloorLoop
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Rgba.From(camera.Background with { A = 1 }));
             SceneRenderer.Begin3D(view);
-            for (var i = 0; i < items.Count; i++) meshes.Draw(items[i].Shape, items[i].Color, 0, 0, items[i].Matrix);
+            if (instanced)
+            {
+                // The copies are gathered and sent again every frame, as a moving scene would need.
+                batches.Clear();
+                for (var i = 0; i < items.Count; i++) batches.Add(items[i].Slot, items[i].Draw, items[i].Color, 0, 0);
+                batches.Draw(meshes, view.View * view.Projection);
+            }
+            else
+            {
+                for (var i = 0; i < items.Count; i++) meshes.Draw(items[i].Slot, items[i].Color, 0, 0, library[i]);
+            }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
             frameTimes.Add(clock.Elapsed.TotalSeconds - start);

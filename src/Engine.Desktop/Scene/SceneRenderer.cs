@@ -9,23 +9,40 @@ namespace ThumbArcade.Engine.Desktop;
 /// blob shadows, world-space particles as camera-facing sprites, and world labels facing the camera. The engine's
 /// left-handed world is mirrored in x into the library's right-handed frame on the way.
 /// </summary>
+/// <remarks>
+/// The scene graph is walked once from its roots, each object's matrix built on its parent's, so a character's parts
+/// share the work of its root and rig. Opaque meshes are gathered per mesh and drawn instanced, one call per mesh for
+/// every copy and colour; round meshes that cover only a few pixels use their low-detail version. The direct path
+/// (<see cref="Instancing"/> off) draws the same meshes in the same details one call each, for comparing pictures.
+/// </remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int MaxDepth = 64;
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
+    /// <summary>A round mesh drawn over fewer pixels than this (its largest extent) uses its low-detail version.</summary>
+    public const float LowDetailPixels = 14f;
+
     private readonly GpuMeshes _meshes;
+    private readonly MeshBatches _batches = new();
     private readonly TextRenderer _text;
     private readonly Texture2D _shadowTexture;
     private readonly Texture2D _particleTexture;
-    private readonly List<MeshRenderer> _translucent = new();
+    private readonly List<Translucent> _translucent = new();
     private readonly List<BlobShadow> _shadows = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly Dictionary<CharacterPose, PoseKind> _poses = new();
     private readonly HashSet<CharacterPose> _faultedPoses = new();
-    private readonly SceneObject[] _chain = new SceneObject[MaxDepth];
+    private ViewSetup _view;
+    private float _pixelsPerUnitAtOne;
+    private double _now;
+    private float _poseTime;
     private bool _disposed;
+
+    private readonly record struct Translucent(int Slot, Matrix4x4 Library, Raylib_cs.Color Color, float Emission, float Flash);
+
+    // The pose in force below a character's root: its kind, its phase and the time since its animator changed.
+    private readonly record struct PoseState(bool Posed, PoseKind Pose, float Time, float Since);
 
     public SceneRenderer(TextRenderer text)
     {
@@ -35,22 +52,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particleTexture = RadialTexture(0.45f);
     }
 
+    /// <summary>Whether opaque meshes are drawn instanced (the fast path); off, each is drawn with its own call.</summary>
+    public bool Instancing { get; set; } = true;
+
     /// <summary>Draws the world as <paramref name="camera"/> sees it into the current target, <paramref name="width"/>×<paramref name="height"/> drawing units.</summary>
     public void Draw(World world, Camera camera, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
         var ct = camera.Transform;
-        var view = CameraMath.Setup(ct.Position, ct.Rotation, camera.FieldOfView, camera.Near, camera.Far, (float)width / height);
-        var now = world.Time.Time;
-        var poseTime = (float)(now % 3600.0);
+        _view = CameraMath.Setup(ct.Position, ct.Rotation, camera.FieldOfView, camera.Near, camera.Far, (float)width / height);
+        _pixelsPerUnitAtOne = CameraMath.PixelsPerUnit(_view, 1f, height);
+        _now = world.Time.Time;
+        _poseTime = (float)(_now % 3600.0);
 
+        _batches.Clear();
         _translucent.Clear();
         _shadows.Clear();
         _particles.Clear();
         _labels.Clear();
         _poses.Clear();
 
-        Begin3D(view);
+        Begin3D(_view);
         var light = world.FindFirstOfType<DirectionalLight>();
         if (light != null && light.IsActiveAndEnabled)
         {
@@ -62,35 +84,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _meshes.SetLight(Handedness.ToDraw(DefaultLight), Color.White, 0.55f);
         }
 
-        var all = world.AllComponents;
-        for (var i = 0; i < all.Count; i++)
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            var c = all[i];
-            switch (c)
-            {
-                case MeshRenderer mr:
-                    if (!mr.IsActiveAndEnabled) break;
-                    if (mr.Material.Color.A < 0.999f) { _translucent.Add(mr); break; }
-                    DrawRenderer(mr, now, poseTime);
-                    break;
-                case BlobShadow bs:
-                    if (bs.IsActiveAndEnabled) _shadows.Add(bs);
-                    break;
-                case ParticleSystem ps:
-                    if (!ps.UiSpace && ps.IsActiveAndEnabled && ps.ParticleCount > 0) _particles.Add(ps);
-                    break;
-                case WorldLabel wl:
-                    if (wl.IsActiveAndEnabled && wl.Text.Length > 0) _labels.Add(wl);
-                    break;
-            }
+            var o = objects[i];
+            if (o.Transform.Parent == null && o.ActiveInHierarchy) Visit(o, Matrix4x4.Identity, default);
         }
+        if (Instancing) _batches.Draw(_meshes, _view.View * _view.Projection);
 
         DrawShadows();
-        for (var i = 0; i < _translucent.Count; i++) DrawRenderer(_translucent[i], now, poseTime);
-        DrawParticles(view);
+        for (var i = 0; i < _translucent.Count; i++)
+        {
+            var t = _translucent[i];
+            _meshes.Draw(t.Slot, t.Color, t.Emission, t.Flash, t.Library);
+        }
+        DrawParticles(_view);
         Raylib.EndMode3D();
 
-        for (var i = 0; i < _labels.Count; i++) DrawLabel(_labels[i], view, width, height);
+        for (var i = 0; i < _labels.Count; i++) DrawLabel(_labels[i], _view, width, height);
     }
 
     internal static void Begin3D(in ViewSetup view)
@@ -107,56 +118,94 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
     }
 
-    private void DrawRenderer(MeshRenderer mr, double now, float poseTime)
+    // One active object: its matrix on its parent's (with its character's pose multiplied in), what it draws, then its
+    // active children.
+    private void Visit(SceneObject o, in Matrix4x4 parent, PoseState state)
     {
-        var world = WorldMatrix(mr.SceneObject, poseTime, now);
-        var m = mr.Material;
-        var flash = m.FlashUntil > now ? 0.75f : 0f;
-        _meshes.Draw(mr.Shape, m.Color, m.Emission, flash, Matrix4x4.Transpose(Handedness.ToDraw(world)));
+        var tr = o.Transform;
+        var rot = tr.LocalRotation;
+        var pos = tr.LocalPosition;
+        var components = o.ComponentList;
+        CharacterPose? cp = null;
+        Limb? limb = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CharacterPose p && p.Enabled && p.Stage != LifeStage.Destroyed) { cp ??= p; }
+            else if (components[i] is Limb l && l.Stage != LifeStage.Destroyed) limb ??= l;
+        }
+        if (cp != null)
+        {
+            var pose = PoseOf(cp);
+            var animator = cp.Animator;
+            state = new PoseState(true, pose, _poseTime + (o.Serial % 13) * 0.37f, animator == null ? 10f : (float)Math.Min(10.0, _now - animator.LastChangeTime));
+            if (pose != PoseKind.Idle)
+            {
+                PoseMath.Body(pose, state.Time, state.Since, out var tilt, out var lift);
+                rot *= tilt;
+                pos += lift;
+            }
+        }
+        else if (limb != null && state.Posed && state.Pose != PoseKind.Idle)
+        {
+            rot *= PoseMath.LimbSwing(limb.Role, state.Pose, state.Time, state.Since);
+        }
+        var m = Matrix4x4.CreateScale(tr.LocalScale) * Matrix4x4.CreateFromQuaternion(rot);
+        m.M41 = pos.X; m.M42 = pos.Y; m.M43 = pos.Z;
+        m *= parent;
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.Stage == LifeStage.Destroyed) continue;
+            switch (c)
+            {
+                case MeshRenderer mr:
+                    AddMesh(mr, m);
+                    break;
+                case BlobShadow bs:
+                    _shadows.Add(bs);
+                    break;
+                case ParticleSystem ps:
+                    if (!ps.UiSpace && ps.ParticleCount > 0) _particles.Add(ps);
+                    break;
+                case WorldLabel wl:
+                    if (wl.Text.Length > 0) _labels.Add(wl);
+                    break;
+            }
+        }
+
+        var children = tr.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveInHierarchy) Visit(child, m, state);
+        }
     }
 
-    // The object's world matrix with the poses of its character (if any) multiplied in.
-    private Matrix4x4 WorldMatrix(SceneObject obj, float poseTime, double now)
+    private void AddMesh(MeshRenderer mr, in Matrix4x4 world)
     {
-        var n = 0;
-        for (var p = obj; p != null && n < MaxDepth; p = p.Parent) _chain[n++] = p;
-        var m = Matrix4x4.Identity;
-        var posed = false;
-        var pose = PoseKind.Idle;
-        var t = 0f;
-        var since = 0f;
-        for (var i = n - 1; i >= 0; i--)
-        {
-            var o = _chain[i];
-            var tr = o.Transform;
-            var rot = tr.LocalRotation;
-            var pos = tr.LocalPosition;
-            var cp = o.GetComponent<CharacterPose>();
-            if (cp != null && cp.Enabled)
-            {
-                posed = true;
-                pose = PoseOf(cp);
-                t = poseTime + (o.Serial % 13) * 0.37f;
-                var animator = cp.Animator;
-                since = animator == null ? 10f : (float)Math.Min(10.0, now - animator.LastChangeTime);
-                if (pose != PoseKind.Idle)
-                {
-                    PoseMath.Body(pose, t, since, out var tilt, out var lift);
-                    rot *= tilt;
-                    pos += lift;
-                }
-            }
-            else if (posed && pose != PoseKind.Idle)
-            {
-                var limb = o.GetComponent<Limb>();
-                if (limb != null) rot *= PoseMath.LimbSwing(limb.Role, pose, t, since);
-            }
-            var local = Matrix4x4.CreateScale(tr.LocalScale) * Matrix4x4.CreateFromQuaternion(rot);
-            local.M41 = pos.X; local.M42 = pos.Y; local.M43 = pos.Z;
-            m = local * m;
-        }
-        Array.Clear(_chain, 0, n);
-        return m;
+        var material = mr.Material;
+        var draw = Handedness.ToDraw(world);
+        var slot = GpuMeshes.Slot(mr.Shape, DetailFor(mr.Shape, draw));
+        var color = Rgba.From(material.Color);
+        var flash = material.FlashUntil > _now ? 0.75f : 0f;
+        if (material.Color.A < 0.999f) _translucent.Add(new Translucent(slot, Matrix4x4.Transpose(draw), color, material.Emission, flash));
+        else if (Instancing) _batches.Add(slot, draw, color, material.Emission, flash);
+        else _meshes.Draw(slot, color, material.Emission, flash, Matrix4x4.Transpose(draw));
+    }
+
+    // Round meshes far enough away to cover only a few pixels are drawn in low detail; boxes and planes have one detail.
+    private MeshDetail DetailFor(PrimitiveShape shape, in Matrix4x4 draw)
+    {
+        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return MeshDetail.Full;
+        var depth = Vector3.Dot(new Vector3(draw.M41, draw.M42, draw.M43) - _view.Position, _view.Forward);
+        if (depth <= 1e-3f) return MeshDetail.Full;
+        // The largest extent of the unit shape (a capsule or cylinder is twice as tall as it is wide).
+        var sx = new Vector3(draw.M11, draw.M12, draw.M13).LengthSquared();
+        var sy = new Vector3(draw.M21, draw.M22, draw.M23).LengthSquared() * (shape == PrimitiveShape.Sphere ? 1f : 4f);
+        var sz = new Vector3(draw.M31, draw.M32, draw.M33).LengthSquared();
+        var extent = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return extent * _pixelsPerUnitAtOne < LowDetailPixels * depth ? MeshDetail.Low : MeshDetail.Full;
     }
 
     private PoseKind PoseOf(CharacterPose cp)

@@ -39,6 +39,9 @@ internal sealed class UiRenderer : IDisposable
         _textures = textures;
     }
 
+    /// <summary>Whether an unchanged UI is drawn from its composited layer (the fast path); off, it is always drawn element by element.</summary>
+    public bool Compositing { get; set; } = true;
+
     /// <summary>Draws the UI for a window <paramref name="screenWidth"/>×<paramref name="screenHeight"/> drawing units.</summary>
     public void Draw(World world, int screenWidth, int screenHeight)
     {
@@ -64,7 +67,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var unchanged = SameCommands(_commands, _previous);
         (_previous, _commands) = (_commands, _previous);
-        if (!unchanged || _commands.Count == 0 || screenWidth <= 0 || screenHeight <= 0)
+        if (!unchanged || !Compositing || _commands.Count == 0 || screenWidth <= 0 || screenHeight <= 0)
         {
             // A changing list is drawn directly: painting it into the picture as well would only add work.
             _pictureValid = false;
