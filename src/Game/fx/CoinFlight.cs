@@ -16,7 +16,13 @@ public static class CoinFlight
     /// <see cref="ParticleControlScript.PlayControlledParticles"/> on it with a burst point in canvas pixels
     /// (see <see cref="At"/>) and the element the coins fly to.
     /// </summary>
-    public static ParticleControlScript Create(World world, SceneObject canvas, int coinsCount = 12, float pTime = 0.8f, string name = DefaultName)
+    /// <param name="world">The world.</param>
+    /// <param name="canvas">The canvas the coins fly over.</param>
+    /// <param name="coinsCount">Coins in one flight.</param>
+    /// <param name="pTime">Seconds of the flight.</param>
+    /// <param name="name">Name of the effect object.</param>
+    /// <param name="color">Colour of the flying pieces: coin gold unless the currency has its own (the red-light cash).</param>
+    public static ParticleControlScript Create(World world, SceneObject canvas, int coinsCount = 12, float pTime = 0.8f, string name = DefaultName, Color? color = null)
     {
         var o = world.CreateObject(name, canvas);
         // No gravity and no loop: the flight needs coins that stay where the spread left them between frames, and a
@@ -32,7 +38,7 @@ public static class CoinFlight
             SpeedMin = 90f,
             SpeedMax = 330f,
             Gravity = Vector3.Zero,
-            StartColor = Palette.Coin,
+            StartColor = color ?? Palette.Coin,
             StartSize = 44f,
             ShrinkOverLife = false,
         });

@@ -12,6 +12,9 @@ public static class IconArt
 {
     private const int Size = 128;
 
+    // Rows above and below a hat's band that its picture leaves out.
+    private const int HatBandTop = 12;
+
     private static readonly Color Outline = Color.FromHex(0x1B1F2A);
     private static readonly Lazy<Sprite> CoinSprite = new(() => Paint(PaintCoin));
     private static readonly Lazy<Sprite> CashSprite = new(() => Paint(PaintCash));
@@ -44,7 +47,12 @@ public static class IconArt
         for (var i = 0; i < hats.Length; i++)
         {
             var index = i;
-            hats[i] = new Lazy<Sprite>(() => Paint(c => PaintHat(c, index)));
+            // Hats are wider than tall: the picture keeps the middle band, so it fills a wide slot.
+            hats[i] = new Lazy<Sprite>(() =>
+            {
+                var whole = Paint(c => PaintHat(c, index));
+                return new Sprite(whole.Texture, new Vector4(0, HatBandTop, Size, Size - 2 * HatBandTop), Vector2.Zero);
+            });
         }
         return hats;
     }
@@ -205,7 +213,6 @@ public static class IconArt
                     c.Circle(new Vector2(0, -0.32f), 0.44f, white);
                     c.Box(new Vector2(0, 0.42f), new Vector2(0.46f, 0.19f), 0.03f, white);
                     c.Box(new Vector2(0, 0.24f), new Vector2(0.46f, 0.025f), 0.01f, crease);
-                    for (var i = -2; i <= 2; i++) c.Box(new Vector2(i * 0.18f, 0.44f), new Vector2(0.018f, 0.14f), 0.015f, crease);
                     break;
                 }
             case 5:

@@ -20,8 +20,11 @@ public static class Palette
     /// <summary>Neutral soldiers waiting to be recruited.</summary>
     public static readonly Color Neutral = Color.FromHex(0xB0B7C3);
 
-    /// <summary>Coins.</summary>
+    /// <summary>Coins (the battle's currency).</summary>
     public static readonly Color Coin = Color.FromHex(0xFFC300);
+
+    /// <summary>Cash (the red-light game's currency), green like its notes.</summary>
+    public static readonly Color Cash = Color.FromHex(0x2ECC71);
 
     /// <summary>Skin.</summary>
     public static readonly Color Skin = Color.FromHex(0xF4C095);

@@ -42,7 +42,7 @@ internal static class RaceScreen
 
         var cashBar = UiKit.Panel(world, canvas, "CashBar", r => r.At(1f, 0f, -40, 60, 300, 110), modal: false);
         UiKit.Element(world, cashBar, "CashIcon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Sprite = IconArt.Cash });
-        screen.cashText = UiKit.Label(world, cashBar, "CashText", "0", r => r.At(0f, 0.5f, 105, 0, 180, 100), 64, color: Palette.Coin, outline: true);
+        screen.cashText = UiKit.Label(world, cashBar, "CashText", "0", r => r.At(0f, 0.5f, 105, 0, 180, 100), 64, color: Palette.Cash, outline: true);
 
         UiKit.Button(world, canvas, "HomeButton", "Home", r => r.At(0f, 0f, 40, 60, 220, 100), screen.Home, Palette.ButtonBack, 46);
         var video = UiKit.Button(world, canvas, "VideoButton", "+150 Video", r => r.At(1f, 0f, -40, 190, 300, 100), screen.VideoButton, Palette.ButtonAlt, 44);
@@ -54,7 +54,7 @@ internal static class RaceScreen
         screen.levelFailPanel = BuildFail(world, canvas, screen);
         var flightCanvas = UiKit.Canvas(world, "FlightCanvas", RedLightScene.FlightSortOrder);
         shop = BuildShop(world, canvas, screen, shopDim, PurchaseFx.Create(world, flightCanvas));
-        screen.coinFlight = CoinFlight.Create(world, flightCanvas);
+        screen.coinFlight = CoinFlight.Create(world, flightCanvas, color: Palette.Cash);
 
         var loadingCanvas = UiKit.Canvas(world, "LoadingCanvas", RedLightScene.LoadingSortOrder);
         screen.Loading = UiKit.LoadingOverlay(world, loadingCanvas);
@@ -90,7 +90,7 @@ internal static class RaceScreen
     {
         var panel = UiKit.Panel(world, canvas, "WinPanel", r => r.At(0.5f, 0.5f, 0, 0, 860, 680));
         UiKit.Label(world, panel, "Title", "YOU WIN!", r => r.At(0.5f, 0f, 0, 70, 800, 140), 110, color: Title, outline: true);
-        UiKit.Label(world, panel, "Reward", "+" + canvasmanager.WinReward + " cash", r => r.At(0.5f, 0f, 0, 250, 800, 100), 64, color: Palette.Coin, outline: true);
+        UiKit.Label(world, panel, "Reward", "+" + canvasmanager.WinReward + " cash", r => r.At(0.5f, 0f, 0, 250, 800, 100), 64, color: Palette.Cash, outline: true);
         UiKit.Button(world, panel, "NextLevel", "NEXT LEVEL", r => r.At(0.5f, 1f, 0, -60, 640, 160), screen.NextLevel, Palette.Button, 72);
         panel.SetActive(false);
         return panel;
@@ -119,7 +119,7 @@ internal static class RaceScreen
         UiKit.Label(world, panel, "Title", "HAT SHOP", r => r.At(0.5f, 0f, 0, 50, 800, 120), 90, color: Title, outline: true);
         var cashRow = UiKit.Element(world, panel, "CashRow", r => r.At(0.5f, 0f, 0, 180, 340, 90));
         UiKit.Element(world, cashRow, "CashIcon", r => r.At(0f, 0.5f, 30, 0, 60, 60)).AddComponent(new Image { Sprite = IconArt.Cash });
-        screen.shopcashText = UiKit.Label(world, cashRow, "ShopCash", "0", r => r.At(0f, 0.5f, 110, 0, 220, 90), 60, TextAlign.Left, Palette.Coin, outline: true);
+        screen.shopcashText = UiKit.Label(world, cashRow, "ShopCash", "0", r => r.At(0f, 0.5f, 110, 0, 220, 90), 60, TextAlign.Left, Palette.Cash, outline: true);
 
         var items = UiKit.Element(world, panel, "Items", r => r.At(0.5f, 0f, 0, 300, 880, 740));
         var hatItems = new shopItems[RaceHats.ItemNames.Length];
@@ -165,7 +165,7 @@ internal static class RaceScreen
 
         var icon = UiKit.Element(world, o, "Icon", r => r.Stretch(12));
         icon.AddComponent(new Image { Color = IconBack, CornerRadius = 18 });
-        IconArt.Add(world, icon, "Hat", IconArt.Hat(index), r => r.At(0.5f, 0f, 0, 6, 100, 100));
+        IconArt.Add(world, icon, "Hat", IconArt.Hat(index), r => r.At(0.5f, 0f, 0, 4, 180, 104));
         UiKit.Label(world, icon, "Name", RaceHats.Captions[index], r => r.At(0.5f, 1f, 0, -12, 210, 50), 34, color: Color.FromHex(0x2B2D42));
         icon.SetActive(false);
         return item;

@@ -103,7 +103,8 @@ public sealed class SquadMenuScene : ISceneBuilder
     {
         var track = UiKit.Panel(world, canvas, name, r => r.At(0.5f, 0.5f, offsetX, -10, 480, 760), modal: false);
         var badge = UiKit.Element(world, track, "Badge", r => r.At(0.5f, 0f, 0, 50, 150, 150));
-        badge.AddComponent(new Image { Color = accent, CornerRadius = 75, Shadow = true });
+        // A light tint of the track's colour, so the icon's own colours stand out on it.
+        badge.AddComponent(new Image { Color = Color.Lerp(accent, Color.White, 0.55f), CornerRadius = 75, Shadow = true });
         IconArt.Add(world, badge, "Icon", icon, r => r.Stretch(14));
         UiKit.Label(world, track, "Name", title, r => r.At(0.5f, 0f, 0, 220, 440, 90), 68, outline: true);
         UiKit.Label(world, track, "Description", description, r => r.At(0.5f, 0f, 0, 310, 440, 80), 34);
