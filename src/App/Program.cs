@@ -88,9 +88,9 @@ public static class Program
 
     private static int RunWindowed(AppOptions options)
     {
-        if (!DesktopRunner.DisplayAvailable())
+        if (!DesktopRunner.DisplayAvailable(out var reason))
         {
-            Console.Error.WriteLine("ThumbArcade: no display server can be reached, so no window can open.");
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: no window can open: {reason}."));
             Console.Error.WriteLine("Run without a window with --headless, for instance: dotnet run --project src/App -- --headless --frames 600");
             return 1;
         }

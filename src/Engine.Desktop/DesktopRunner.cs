@@ -14,6 +14,12 @@ public static class DesktopRunner
     /// <summary>Whether a display server can be reached (opening a window without one would crash the process).</summary>
     public static bool DisplayAvailable() => DisplayProbe.Available(out _);
 
+    /// <summary>
+    /// Whether a window can open: an X display that opens and offers OpenGL (the window library would crash the
+    /// process without either); <paramref name="reason"/> says why not.
+    /// </summary>
+    public static bool DisplayAvailable(out string reason) => DisplayProbe.Available(out reason);
+
     /// <summary>Opens the window and runs frames until it is closed or the world quits; returns the exit status.</summary>
     public static int Run(World world, DesktopOptions options)
     {
@@ -31,6 +37,7 @@ public static class DesktopRunner
             // Escape belongs to the scenes (pause, back), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 240);
+            WindowLimit.Apply();
             using var session = new DesktopSession(world, options);
             try
             {

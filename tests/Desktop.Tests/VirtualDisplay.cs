@@ -11,7 +11,12 @@ public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? _server;
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this([])
+    {
+    }
+
+    /// <summary>A server of its own with extra Xvfb arguments (for instance one without an extension).</summary>
+    internal VirtualDisplay(params string[] extraArguments)
     {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
@@ -22,7 +27,7 @@ public sealed class VirtualDisplay : IDisposable
         // The server picks a free display number itself and writes it to its output once it accepts connections,
         // so two test runs (or a stale lock file) never make it guess a number another server holds.
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. extraArguments]) psi.ArgumentList.Add(a);
         var p = Process.Start(psi);
         if (p != null)
         {

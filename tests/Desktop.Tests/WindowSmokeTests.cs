@@ -52,6 +52,7 @@ public sealed class WindowSmokeTests
     [SkippableTheory]
     [InlineData("--resize", "720x540", 720, 540, "1080x810")]
     [InlineData("--borderless", "", 1280, 1024, "1080x864")] // what F11 does: the whole 1280×1024 virtual screen
+    [InlineData("--resize", "16384x16384", 1280, 1024, "1080x864")] // larger than the display: sized back to it
     public void ReshapedWindowReshapesTheCanvasAndKeepsTheView(string how, string size, int width, int height, string canvas)
     {
         Skip.If(_display.Display == null, _display.SkipReason);
@@ -100,6 +101,53 @@ public sealed class WindowSmokeTests
         finally
         {
             Directory.Delete(home, true);
+        }
+    }
+
+    [SkippableFact]
+    public void ADisplayWithoutOpenGLOrOneThatDropsTheConnectionEndsTheGameWithAMessageNotACrash()
+    {
+        Skip.If(_display.Display == null, _display.SkipReason);
+        var data = Directory.CreateTempSubdirectory("desktop-nogl").FullName;
+        try
+        {
+            // The window library would go on after failing to start on either and die by a segmentation fault.
+            using (var noGl = new VirtualDisplay("-extension", "GLX"))
+            {
+                Skip.If(noGl.Display == null, noGl.SkipReason);
+                var run = SmokeRun.Run(SmokeRun.AppPath, noGl.Display, null, Timeout, "--frames", "5", "--data-dir", data);
+                Assert.True(run.ExitCode == 1, run.Output);
+                Assert.Contains("offers no OpenGL", run.Output);
+            }
+
+            var n = 470;
+            while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+            var path = $"/tmp/.X11-unix/X{n}";
+            using var server = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            server.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+            server.Listen();
+            // Accepts every connection and closes it at once, as a display going away does.
+            var closer = Task.Run(() =>
+            {
+                try { while (true) server.Accept().Dispose(); }
+                catch (System.Net.Sockets.SocketException) { }
+                catch (ObjectDisposedException) { }
+            });
+            try
+            {
+                var dropped = SmokeRun.Run(SmokeRun.AppPath, ":" + n, null, Timeout, "--frames", "5", "--data-dir", data);
+                Assert.True(dropped.ExitCode == 1, dropped.Output);
+                Assert.Contains("could not be opened", dropped.Output);
+            }
+            finally
+            {
+                server.Close();
+                File.Delete(path);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, true);
         }
     }
 

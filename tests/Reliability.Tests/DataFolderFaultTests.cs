@@ -73,6 +73,7 @@ public class DataFolderFaultTests
 
     [Theory]
     [InlineData("--settings")]
+    [InlineData("--scenario")]
     public async Task ACommandLineFileThatIsADeviceOrAPipeIsRefusedWithExitTwo(string option)
     {
         var root = Directory.CreateTempSubdirectory("thumbarcade-cli-");

@@ -75,8 +75,7 @@ internal sealed class DesktopSession : IDisposable
     private void Update(float dt)
     {
         _fullscreen.Tick();
-        var sw = Raylib.GetScreenWidth();
-        var sh = Raylib.GetScreenHeight();
+        var (sw, sh) = WindowLimit.Enforce(_screenWidth, _screenHeight);
         if (sw != _screenWidth || sh != _screenHeight)
         {
             if (ScreenMapping.CanvasSize(sw, sh) is { } canvas) _world.Ui.CanvasSize = canvas;

@@ -81,7 +81,6 @@ internal static class DisplayProbe
             reason = $"the X display '{display}' does not answer";
             return false;
         }
-        reason = string.Empty;
-        return true;
+        return GlxProbe.Usable(display, out reason);
     }
 }
