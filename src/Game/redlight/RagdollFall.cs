@@ -6,8 +6,9 @@ namespace ThumbArcade.Game.redlight;
 /// <summary>
 /// The fall of a contestant whose rag-doll body has been set free. The body is one rigid body on the rig, so the
 /// figure stays whole while physics slides it back: this tips it over onto its back, lets its limbs and head go
-/// limp, fades its colours to grey (except what it wears, and the skin its own death already fades) and hides its
-/// number label, which would otherwise hang over a body lying on the ground. Then it stops looking.
+/// limp, fades its colours to grey (except what it wears, and the skin its own death already fades), hides its
+/// number label, which would otherwise hang over a body lying on the ground, and stops the drawing from posing the
+/// body by its animator. Then it stops looking.
 /// </summary>
 public class RagdollFall : Component
 {
@@ -80,6 +81,10 @@ public class RagdollFall : Component
             World.Tweens.FadeColor(SceneObject, r.Material, GreyOf(r.Material.Color), 0.5f);
         }
         number?.SetActive(false);
+        // From now on the fall holds the pose: a press after death still sets the animator's run value, as the
+        // race's rules say, but a body on the ground must not be drawn running.
+        var pose = GetComponent<CharacterPose>();
+        if (pose != null) pose.Enabled = false;
     }
 
     // Arms flung out to the sides, legs apart, the head rolled over: each a little different.

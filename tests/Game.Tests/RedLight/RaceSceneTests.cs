@@ -88,6 +88,7 @@ public sealed class RaceSceneTests
                 Assert.True(worn || (MathF.Abs(c.R - c.G) < 1e-4f && MathF.Abs(c.G - c.B) < 1e-4f), r.SceneObject.Name + " keeps its colour " + c);
             });
             Assert.False(body.GetComponentInChildren<WorldLabel>()?.IsActiveAndEnabled ?? false);
+            Assert.False(body.GetComponent<CharacterPose>()!.Enabled, body.Name + " is still posed by its animator");
         }
         Assert.Equal(RaceHats.Colors[2], runner.hatsParent!.GetChild(2).GetComponentInChildren<MeshRenderer>()!.Material.Color);
     }
