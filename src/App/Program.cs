@@ -14,7 +14,7 @@ public static class Program
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine($"ThumbArcade: {error}");
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: {error}"));
             Console.Error.WriteLine("Run with --help to see the options.");
             return 2;
         }

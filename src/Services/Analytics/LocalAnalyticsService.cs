@@ -55,8 +55,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService
             {
                 var dir = Path.GetDirectoryName(FilePath);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                using var _ = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                return AnalyticsDependencyStatus.Available;
+                using var stream = RegularFile.OpenAppend(FilePath, out _);
+                return stream != null ? AnalyticsDependencyStatus.Available : AnalyticsDependencyStatus.StorageUnavailable;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -71,7 +71,12 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         var line = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture) + "\t" + Clean(name) + "\n";
         lock (_gate)
         {
-            try { File.AppendAllText(FilePath, line); }
+            // Never through a link out of the data folder, and never into a pipe, which would hold the game thread.
+            try
+            {
+                using var stream = RegularFile.OpenAppend(FilePath, out _);
+                stream?.Write(System.Text.Encoding.UTF8.GetBytes(line));
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 // Analytics never disturbs the game: an event that cannot be written is dropped.

@@ -44,4 +44,25 @@ public sealed class AnalyticsTests
         }
         finally { Directory.Delete(root, true); }
     }
+    [Fact]
+    public async Task ANamedPipeOrALinkInTheEventLogsPlaceIsNeverWrittenAndNeverBlocks()
+    {
+        var root = Directory.CreateTempSubdirectory("analytics-").FullName;
+        try
+        {
+            var service = new LocalAnalyticsService(root, new Log());
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [service.FilePath])) await mkfifo.WaitForExitAsync();
+            // Opened the ordinary way, a pipe nobody reads would hold the game thread here for ever.
+            await Task.Run(() => service.LogEvent(IAnalyticsService.AppOpenEvent)).WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.Equal(AnalyticsDependencyStatus.StorageUnavailable, service.CheckStorage());
+
+            File.Delete(service.FilePath);
+            var outside = Path.Combine(root, "outside.txt");
+            File.WriteAllText(outside, "keep");
+            File.CreateSymbolicLink(service.FilePath, outside);
+            service.LogEvent(IAnalyticsService.AppOpenEvent);
+            Assert.Equal("keep", File.ReadAllText(outside));
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }
