@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace ThumbArcade.Engine.Desktop;
@@ -67,14 +68,14 @@ internal sealed class DesktopSession : IDisposable
             var lastFrame = _options.MaxFrames > 0 && _meter.Frames + 1 >= _options.MaxFrames;
             Draw(lastFrame);
             if (lastFrame) break;
-            if (!_options.Uncapped) Pace(_meter.SinceFrameStart);
+            if (!_options.Uncapped) Pace(_meter.SinceFrameStart, _input);
         }
     }
 
     // Window changes, then input, the world's frame and sound.
     private void Update(float dt)
     {
-        _fullscreen.Tick();
+        _fullscreen.Tick(_input.TakeFullscreenPress());
         var (sw, sh) = WindowLimit.Enforce(_screenWidth, _screenHeight);
         if (sw != _screenWidth || sh != _screenHeight)
         {
@@ -99,18 +100,30 @@ internal sealed class DesktopSession : IDisposable
         _capture.FlushPending();
         _meter.WorkDone();
         Raylib.EndDrawing();
+        _input.Poll();
         _meter.SwapDone();
     }
 
     // Vertical sync paces the loop where the display honours it; where it does not (virtual displays) the loop
-    // sleeps off the rest of a display refresh itself, so it never spins.
-    private static void Pace(double frameSoFar)
+    // sleeps off the rest of a display refresh itself, so it never spins. It sleeps in short slices and polls the
+    // window's events between them, so a tap that begins and ends while it waits leaves both its edges.
+    private static void Pace(double frameSoFar, InputSampler input)
     {
         var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (hz < 24 || hz > 500) hz = 60;
-        var remaining = 1.0 / hz - frameSoFar;
-        if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
+        var until = Stopwatch.GetTimestamp() + (long)((1.0 / hz - frameSoFar - 0.001) * Stopwatch.Frequency);
+        while (true)
+        {
+            var left = (until - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency;
+            if (left <= 0.001) return;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollSlice)));
+            Raylib.PollInputEvents();
+            input.Poll();
+        }
     }
+
+    // Seconds between two polls of the window's events while the loop waits.
+    private const double PollSlice = 0.002;
 
     /// <summary>Unloads every resource the constructor made, once.</summary>
     public void Dispose()

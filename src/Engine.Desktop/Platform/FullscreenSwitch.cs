@@ -10,10 +10,10 @@ internal sealed class FullscreenSwitch(PlayerOptions options)
 {
     private bool _fullscreen;
 
-    /// <summary>Once a frame on the game thread, before the screen size is read.</summary>
-    public void Tick()
+    /// <summary>Once a frame on the game thread, before the screen size is read; <paramref name="f11Pressed"/>: F11 went down since the last frame.</summary>
+    public void Tick(bool f11Pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) options.Fullscreen = !options.Fullscreen;
+        if (f11Pressed) options.Fullscreen = !options.Fullscreen;
         if (options.Fullscreen == _fullscreen) return;
         _fullscreen = options.Fullscreen;
         Raylib.ToggleBorderlessWindowed();

@@ -4,33 +4,67 @@ using Raylib_cs;
 namespace ThumbArcade.Engine.Desktop;
 
 /// <summary>
-/// Feeds the engine's input model from the window once a frame: mouse or first touch as the pointer (mapped to canvas
-/// pixels), keys that went down and are held, arrows/WASD and a gamepad's left stick as joystick axes, and Space or
-/// the gamepad's A button as the alternate hold.
+/// Feeds the engine's input model from the window: mouse or first touch as the pointer (mapped to canvas pixels),
+/// keys that went down and are held, arrows/WASD and a gamepad's left stick as joystick axes, and Space or the
+/// gamepad's A button as the alternate hold. The window's events may be polled several times a frame (the loop polls
+/// while it waits for the next frame); <see cref="Poll"/> runs after each poll and keeps every edge it saw (pointer
+/// down and up, keys pressed), so <see cref="Sample"/> hands the frame both edges of a tap that began and ended
+/// between two frames, not only the state at frame time.
 /// </summary>
 internal sealed class InputSampler
 {
     private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
     private const float GamepadDeadZone = 0.15f;
+    private readonly List<Key> _keysPressed = new();
     private bool _hadFocus = true;
+    private bool _pointerPressed;
+    private bool _pointerReleased;
+    private Vector2 _pressedAt;
+    private bool _fullscreenPressed;
 
+    /// <summary>Right after each poll of the window's events: keeps the edges it brought until the next sample.</summary>
+    public void Poll()
+    {
+        int native;
+        while ((native = (int)Raylib.GetKeyPressed()) != 0)
+        {
+            if (native == (int)KeyboardKey.F11) _fullscreenPressed = true;
+            for (var i = 0; i < KeyMap.Length; i++)
+                if ((int)KeyMap[i].Native == native && !_keysPressed.Contains(KeyMap[i].Key)) _keysPressed.Add(KeyMap[i].Key);
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _pointerPressed = true;
+            _pressedAt = PointerPosition();
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _pointerReleased = true;
+    }
+
+    /// <summary>Whether F11 went down since the last call.</summary>
+    public bool TakeFullscreenPress()
+    {
+        var pressed = _fullscreenPressed;
+        _fullscreenPressed = false;
+        return pressed;
+    }
+
+    /// <summary>Once a frame before the world's step: the state now and every edge kept since the last sample.</summary>
     public void Sample(InputState input, int screenWidth)
     {
         var focused = Raylib.IsWindowFocused();
         if (_hadFocus && !focused) input.Reset();
         _hadFocus = focused;
 
-        for (var i = 0; i < KeyMap.Length; i++)
-        {
-            var (key, native) = KeyMap[i];
-            if (Raylib.IsKeyPressed(native)) input.PressKey(key);
-            input.SetKeyHeld(key, Raylib.IsKeyDown(native));
-        }
+        for (var i = 0; i < _keysPressed.Count; i++) input.PressKey(_keysPressed[i]);
+        _keysPressed.Clear();
+        for (var i = 0; i < KeyMap.Length; i++) input.SetKeyHeld(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Native));
 
-        var touches = Raylib.GetTouchPointCount();
-        var held = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pos = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        input.SetPointer(held, ScreenMapping.ToCanvas(pos, screenWidth));
+        var held = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetPointer(held, ScreenMapping.ToCanvas(PointerPosition(), screenWidth));
+        if (_pointerPressed) input.PressPointer(ScreenMapping.ToCanvas(_pressedAt, screenWidth));
+        if (_pointerReleased) input.ReleasePointer();
+        _pointerPressed = false;
+        _pointerReleased = false;
 
         var pad = Raylib.IsGamepadAvailable(0);
         input.SetAlternateHold(Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)));
@@ -52,6 +86,8 @@ internal sealed class InputSampler
             input.GamepadAxis = Vector2.Zero;
         }
     }
+
+    private static Vector2 PointerPosition() => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
 
     /// <summary>The joystick direction of four direction keys: up is +y, diagonals have length 1.</summary>
     public static Vector2 KeyboardAxis(bool left, bool right, bool up, bool down)

@@ -5,7 +5,9 @@ namespace ThumbArcade.Engine;
 /// <summary>
 /// The input model of one frame, fed by the desktop backend or by a script. The raw pointer is filtered by the UI:
 /// a press that lands on an interactive control or a modal panel belongs to the UI until it is released, so the game
-/// never sees it. Space (or a gamepad's A button) counts as a held pointer.
+/// never sees it. Space (or a gamepad's A button) counts as a held pointer. Besides the pointer's state at frame time,
+/// the feeder may report its edges (went down, went up) since the last frame; each edge shows on a frame of its own,
+/// so a press and release between two frames (a tap) is a press held for one frame, released on the next.
 /// </summary>
 public sealed class InputState
 {
@@ -13,6 +15,10 @@ public sealed class InputState
     private readonly HashSet<Key> _downThisFrame = new();
     private readonly List<Key> _queuedPresses = new();
     private bool _rawHeld;
+    private bool _deviceHeld;
+    private bool _pressQueued;
+    private bool _releaseQueued;
+    private Vector2 _pressPosition;
     private bool _alternateHeld;
     private bool _prevGameHeld;
     private bool _uiOwnsPress;
@@ -59,9 +65,19 @@ public sealed class InputState
     /// <summary>Sets the raw pointer state sampled for the coming frame.</summary>
     public void SetPointer(bool held, Vector2 position)
     {
-        _rawHeld = held;
+        _deviceHeld = held;
         PointerPosition = position;
     }
+
+    /// <summary>Reports that the pointer went down at <paramref name="position"/> since the last frame.</summary>
+    public void PressPointer(Vector2 position)
+    {
+        _pressQueued = true;
+        _pressPosition = position;
+    }
+
+    /// <summary>Reports that the pointer went up since the last frame.</summary>
+    public void ReleasePointer() => _releaseQueued = true;
 
     /// <summary>Sets whether the alternate hold key (Space, a gamepad's A) is down.</summary>
     public void SetAlternateHold(bool held) => _alternateHeld = held;
@@ -96,6 +112,16 @@ public sealed class InputState
         _downThisFrame.Clear();
         foreach (var k in _queuedPresses) _downThisFrame.Add(k);
         _queuedPresses.Clear();
+        // One transition a frame: a held pointer shows a reported release even if it went down again since, and a
+        // free pointer shows a reported press even if it was let go since (at the place it went down).
+        if (_prevRawHeld) _rawHeld = _deviceHeld && !_releaseQueued;
+        else
+        {
+            _rawHeld = _deviceHeld || _pressQueued;
+            if (_pressQueued && !_deviceHeld) PointerPosition = _pressPosition;
+        }
+        _pressQueued = false;
+        _releaseQueued = false;
         RawPointerPressed = _rawHeld && !_prevRawHeld;
         RawPointerReleased = !_rawHeld && _prevRawHeld;
     }
@@ -123,6 +149,9 @@ public sealed class InputState
         _held.Clear();
         _queuedPresses.Clear();
         _rawHeld = false;
+        _deviceHeld = false;
+        _pressQueued = false;
+        _releaseQueued = false;
         _alternateHeld = false;
         ScriptedJoystick = null;
     }
