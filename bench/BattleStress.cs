@@ -20,23 +20,29 @@ public static class BattleStress
         var enemies = args.Int("enemies", 1000, 50);
         var squad = args.Int("squad", 100, 5);
         var neutrals = args.Int("neutrals", 300, 10);
-        var stats = Measure(enemies, squad, neutrals, args.Int("warmup", 200, 10), args.Int("frames", 2000, 30), out var info, args.Flag("alloc-types"));
+        var warmup = args.Int("warmup", 200, 10);
+        var frames = args.Int("frames", 2000, 30);
+        var stats = Measure(enemies, squad, neutrals, warmup, frames, out var info, args.Flag("alloc-types"));
+        var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
         Console.WriteLine(info);
         Console.WriteLine(stats.Summary($"battle enemies={enemies} squad={squad} neutrals={neutrals}"));
+        Console.WriteLine($"naive floor (every soldier scans every enemy, every enemy every soldier; plain arrays): median={floor.Median:F3} ms; game / floor = {stats.Median / floor.Median:F2}");
         return 0;
     }
 
     /// <summary>The scale curve: time per frame against enemy count and against squad size × enemy count.</summary>
     public static int Scale(BenchArgs args)
     {
-        var cases = args.Small ? new[] { (20, 2), (60, 5) } : new[] { (100, 10), (1000, 100), (5000, 100) };
+        // Squads grow with the enemies, so a cost that goes with squad × enemies shows as a rising time per enemy.
+        var cases = args.Small ? new[] { (20, 2), (60, 5) } : new[] { (100, 10), (1000, 100), (5000, 500), (10000, 1000) };
         var warmup = args.Int("warmup", 200, 5);
         var frames = args.Int("frames", 600, 20);
-        Console.WriteLine("enemies squad  median_ms  p99_ms  engine_ms  us_per_enemy  ns_per_squad_x_enemy  alloc_B_per_frame");
+        Console.WriteLine("enemies squad  median_ms  p99_ms  engine_ms  us_per_enemy  ns_per_squad_x_enemy  alloc_B_per_frame  floor_ms  game/floor");
         foreach (var (enemies, squad) in cases)
         {
             var stats = Measure(enemies, squad, neutrals: 0, warmup, frames, out _);
-            Console.WriteLine($"{enemies,7} {squad,5}  {stats.Median,9:F3}  {stats.Percentile(0.99),6:F3}  {stats.EngineMs,9:F3}  {stats.Median * 1000 / enemies,12:F2}  {stats.Median * 1e6 / ((double)squad * enemies),20:F2}  {stats.BytesPerFrame,17:F0}");
+            var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
+            Console.WriteLine($"{enemies,7} {squad,5}  {stats.Median,9:F3}  {stats.Percentile(0.99),6:F3}  {stats.EngineMs,9:F3}  {stats.Median * 1000 / enemies,12:F2}  {stats.Median * 1e6 / ((double)squad * enemies),20:F2}  {stats.BytesPerFrame,17:F0}  {floor.Median,8:F3}  {stats.Median / floor.Median,10:F2}");
         }
         return 0;
     }

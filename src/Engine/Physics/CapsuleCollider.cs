@@ -22,11 +22,9 @@ public sealed class CapsuleCollider : Collider
         return (c - up * half, c + up * half, r);
     }
 
-    /// <inheritdoc/>
-    public override (Vector3 Min, Vector3 Max) WorldBounds()
+    internal override ColliderShape WorldShape()
     {
         var (a, b, r) = WorldSegment();
-        var rv = new Vector3(r);
-        return (Vector3.Min(a, b) - rv, Vector3.Max(a, b) + rv);
+        return ColliderShape.Capsule(a, b, r);
     }
 }

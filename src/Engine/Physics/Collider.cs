@@ -34,7 +34,14 @@ public abstract class Collider : Component, IEngineComponent
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
     /// <summary>The world-space axis-aligned bounds (min, max) of the volume.</summary>
-    public abstract (Vector3 Min, Vector3 Max) WorldBounds();
+    public (Vector3 Min, Vector3 Max) WorldBounds()
+    {
+        var shape = WorldShape();
+        return (shape.Min, shape.Max);
+    }
+
+    /// <summary>The volume in world space as it stands now.</summary>
+    internal abstract ColliderShape WorldShape();
 
     void IEngineComponent.Register() => World.Physics.Add(this);
 

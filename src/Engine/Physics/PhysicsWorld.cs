@@ -45,6 +45,9 @@ public sealed class PhysicsWorld
         public Vector3 Max;
     }
 
+    // Each pass's world volumes by collider id, worked out once per collider and read by every pair test.
+    private ColliderShape[] _shapes = new ColliderShape[64];
+
     internal PhysicsWorld(World world) => _world = world;
 
     /// <summary>Gravity acceleration.</summary>
@@ -172,6 +175,7 @@ public sealed class PhysicsWorld
         _entryCount = 0;
         _pass++;
         if (_stamp.Length < _colliders.Count) Array.Resize(ref _stamp, Math.Max(_colliders.Count, _stamp.Length * 2));
+        if (_shapes.Length < _colliders.Count) Array.Resize(ref _shapes, Math.Max(_colliders.Count, _shapes.Length * 2));
         for (var k = 0; k < _orderCount; k++) AddEntry(_order[k]);
         for (var id = 0; id < _colliders.Count; id++) AddEntry(id);
         // Insertion sort on min.x: the order changes little between frames.
@@ -196,7 +200,7 @@ public sealed class PhysicsWorld
                 var cb = b.Collider;
                 if (!ca.IsTrigger && !cb.IsTrigger) continue;
                 if (ca.SceneObject == cb.SceneObject) continue;
-                if (!Overlaps(ca, cb)) continue;
+                if (!Overlaps(in _shapes[ca.PhysicsId], in _shapes[cb.PhysicsId])) continue;
                 var key = Key(ca.PhysicsId, cb.PhysicsId);
                 _nextContacts.Add(key);
                 if (!_contacts.Contains(key))
@@ -221,9 +225,10 @@ public sealed class PhysicsWorld
         var c = _colliders[id];
         if (c == null || !c.IsActiveAndEnabled) return;
         _stamp[id] = _pass;
-        var (min, max) = c.WorldBounds();
+        ref var shape = ref _shapes[id];
+        shape = c.WorldShape();
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-        _entries[_entryCount++] = new Entry { Collider = c, Min = min, Max = max };
+        _entries[_entryCount++] = new Entry { Collider = c, Min = shape.Min, Max = shape.Max };
     }
 
     private void DeliverEnters()
@@ -257,65 +262,54 @@ public sealed class PhysicsWorld
     /// <summary>Whether two colliders' volumes overlap now.</summary>
     public static bool Overlaps(Collider a, Collider b)
     {
-        switch (a)
+        var sa = a.WorldShape();
+        var sb = b.WorldShape();
+        return Overlaps(in sa, in sb);
+    }
+
+    private static bool Overlaps(in ColliderShape a, in ColliderShape b)
+    {
+        switch (a.Kind)
         {
-            case SphereCollider sa:
-                return OverlapsSphere(b, sa.WorldCenter, sa.WorldRadius);
-            case CapsuleCollider ca:
+            case ShapeKind.Sphere:
+                return b.Kind switch
                 {
-                    var (p, q, r) = ca.WorldSegment();
-                    if (b is SphereCollider sb) return SegmentPointDistanceSq(p, q, sb.WorldCenter) <= Sq(r + sb.WorldRadius);
-                    if (b is CapsuleCollider cb)
-                    {
-                        var (p2, q2, r2) = cb.WorldSegment();
-                        return SegmentSegmentDistanceSq(p, q, p2, q2) <= Sq(r + r2);
-                    }
-                    var bb = (BoxCollider)b;
-                    return BoxSegment(bb, p, q, r);
-                }
+                    ShapeKind.Sphere => Vector3.DistanceSquared(a.Center, b.Center) <= Sq(a.Radius + b.Radius),
+                    ShapeKind.Capsule => SegmentPointDistanceSq(b.A, b.B, a.Center) <= Sq(a.Radius + b.Radius),
+                    _ => BoxSphere(in b, a.Center, a.Radius),
+                };
+            case ShapeKind.Capsule:
+                return b.Kind switch
+                {
+                    ShapeKind.Sphere => SegmentPointDistanceSq(a.A, a.B, b.Center) <= Sq(a.Radius + b.Radius),
+                    ShapeKind.Capsule => SegmentSegmentDistanceSq(a.A, a.B, b.A, b.B) <= Sq(a.Radius + b.Radius),
+                    _ => BoxSegment(in b, a.A, a.B, a.Radius),
+                };
             default:
+                return b.Kind switch
                 {
-                    var ba = (BoxCollider)a;
-                    if (b is SphereCollider sb) return BoxSphere(ba, sb.WorldCenter, sb.WorldRadius);
-                    if (b is CapsuleCollider cb)
-                    {
-                        var (p, q, r) = cb.WorldSegment();
-                        return BoxSegment(ba, p, q, r);
-                    }
-                    return BoxBox(ba, (BoxCollider)b);
-                }
+                    ShapeKind.Sphere => BoxSphere(in a, b.Center, b.Radius),
+                    ShapeKind.Capsule => BoxSegment(in a, b.A, b.B, b.Radius),
+                    _ => BoxBox(in a, in b),
+                };
         }
     }
 
-    private static bool OverlapsSphere(Collider other, Vector3 c, float r) => other switch
+    private static bool BoxSphere(in ColliderShape box, Vector3 c, float r)
     {
-        SphereCollider s => Vector3.DistanceSquared(c, s.WorldCenter) <= Sq(r + s.WorldRadius),
-        CapsuleCollider cap => CapsuleSphere(cap, c, r),
-        BoxCollider box => BoxSphere(box, c, r),
-        _ => false,
-    };
-
-    private static bool CapsuleSphere(CapsuleCollider cap, Vector3 c, float r)
-    {
-        var (p, q, cr) = cap.WorldSegment();
-        return SegmentPointDistanceSq(p, q, c) <= Sq(r + cr);
-    }
-
-    private static bool BoxSphere(BoxCollider box, Vector3 c, float r)
-    {
-        var local = Vector3.Transform(c - box.WorldCenter, Quaternion.Inverse(box.Transform.Rotation));
-        var h = box.WorldHalfExtents;
+        var local = Vector3.Transform(c - box.Center, Quaternion.Inverse(box.Rotation));
+        var h = box.Half;
         var closest = Vector3.Clamp(local, -h, h);
         return Vector3.DistanceSquared(local, closest) <= r * r;
     }
 
-    private static bool BoxSegment(BoxCollider box, Vector3 p, Vector3 q, float r)
+    private static bool BoxSegment(in ColliderShape box, Vector3 p, Vector3 q, float r)
     {
         // The squared distance from a point of the segment to the box is convex along the segment, so a golden-
         // section search finds its least value.
-        var inv = Quaternion.Inverse(box.Transform.Rotation);
-        var c = box.WorldCenter;
-        var h = box.WorldHalfExtents;
+        var inv = Quaternion.Inverse(box.Rotation);
+        var c = box.Center;
+        var h = box.Half;
         var lp = Vector3.Transform(p - c, inv);
         var lq = Vector3.Transform(q - c, inv);
         var rr = r * r;
@@ -337,20 +331,20 @@ public sealed class PhysicsWorld
 
     private static float BoxDistanceSq(Vector3 local, Vector3 half) => Vector3.DistanceSquared(local, Vector3.Clamp(local, -half, half));
 
-    private static bool BoxBox(BoxCollider a, BoxCollider b)
+    private static bool BoxBox(in ColliderShape a, in ColliderShape b)
     {
         // Separating-axis test of two oriented boxes: the three face normals of each and their nine cross products.
-        var qa = a.Transform.Rotation;
-        var qb = b.Transform.Rotation;
+        var qa = a.Rotation;
+        var qb = b.Rotation;
         Span<Vector3> ax = stackalloc Vector3[3];
         Span<Vector3> bx = stackalloc Vector3[3];
         ax[0] = Vector3.Transform(Vector3.UnitX, qa); ax[1] = Vector3.Transform(Vector3.UnitY, qa); ax[2] = Vector3.Transform(Vector3.UnitZ, qa);
         bx[0] = Vector3.Transform(Vector3.UnitX, qb); bx[1] = Vector3.Transform(Vector3.UnitY, qb); bx[2] = Vector3.Transform(Vector3.UnitZ, qb);
-        var ha = a.WorldHalfExtents;
-        var hb = b.WorldHalfExtents;
+        var ha = a.Half;
+        var hb = b.Half;
         Span<float> ea = stackalloc float[3] { ha.X, ha.Y, ha.Z };
         Span<float> eb = stackalloc float[3] { hb.X, hb.Y, hb.Z };
-        var d = b.WorldCenter - a.WorldCenter;
+        var d = b.Center - a.Center;
         Span<float> rm = stackalloc float[9];
         Span<float> am = stackalloc float[9];
         Span<float> t = stackalloc float[3];

@@ -18,11 +18,5 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    /// <inheritdoc/>
-    public override (Vector3 Min, Vector3 Max) WorldBounds()
-    {
-        var c = WorldCenter;
-        var r = new Vector3(WorldRadius);
-        return (c - r, c + r);
-    }
+    internal override ColliderShape WorldShape() => ColliderShape.Sphere(WorldCenter, WorldRadius);
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using ThumbArcade.Game.Scenes.Battle;
+
+namespace ThumbArcade.Bench;
+
+/// <summary>
+/// What the battle's frame is measured against: a plain-array program doing only what the battle's rules demand of
+/// its searches and nothing else. Each soldier scans every enemy for the closest (squared distance, strict
+/// less-than) and engages it within 12; each enemy scans every soldier for the closest. The enemies stand where the
+/// stress level places them, the soldiers on the ring around the commander; every frame they all shift a little.
+/// </summary>
+public static class NaiveFloor
+{
+    /// <summary>Times <paramref name="frames"/> frames of the bare searches for these sizes, after a warm-up.</summary>
+    public static FrameStats Measure(int enemies, int soldiers, int warmup, int frames)
+    {
+        var e = new Vector3[enemies];
+        var k = 0;
+        foreach (var u in LevelLayouts.Stress(enemies, 0, 0).Units)
+            if (u.Kind != UnitKind.Neutral) e[k++] = new Vector3(u.X, 0, u.Z);
+        var s = new Vector3[soldiers];
+        for (var i = 0; i < soldiers; i++)
+        {
+            var a = i * MathF.Tau / soldiers;
+            s[i] = new Vector3(MathF.Cos(a) + MathF.Sin(a), 0, MathF.Cos(a) - MathF.Sin(a));
+        }
+        var stats = new FrameStats();
+        var sink = 0;
+        for (var f = 0; f < warmup; f++) sink += Frame(s, e, f);
+        for (var f = 0; f < frames; f++)
+        {
+            var frame = f;
+            stats.Measure(() => sink += Frame(s, e, frame));
+        }
+        // Keeps the searches from being optimised away.
+        if (sink == int.MinValue) Console.WriteLine(sink);
+        return stats;
+    }
+
+    private static int Frame(Vector3[] soldiers, Vector3[] enemies, int frame)
+    {
+        var step = new Vector3(0, 0, (frame & 1) == 0 ? -0.01f : 0.01f);
+        for (var i = 0; i < soldiers.Length; i++) soldiers[i] += step;
+        var engaged = 0;
+        for (var i = 0; i < soldiers.Length; i++)
+        {
+            var best = Closest(enemies, soldiers[i], out var bestSqr);
+            if (best >= 0 && MathF.Sqrt(bestSqr) < 12f) engaged++;
+        }
+        for (var i = 0; i < enemies.Length; i++) engaged += Closest(soldiers, enemies[i], out _);
+        return engaged;
+    }
+
+    private static int Closest(Vector3[] candidates, Vector3 from, out float bestSqr)
+    {
+        var best = -1;
+        bestSqr = float.PositiveInfinity;
+        for (var i = 0; i < candidates.Length; i++)
+        {
+            var d = Vector3.DistanceSquared(candidates[i], from);
+            if (d < bestSqr)
+            {
+                bestSqr = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+}
