@@ -18,16 +18,20 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
+    /// <summary>Grows each time the world pose goes stale (a change here or above): an unchanged number means an unchanged pose.</summary>
+    internal int PoseVersion { get; private set; }
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        PoseVersion++;
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
     // The world pose is read far more often than it changes: the clean case is a flag test the caller inlines.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Refresh()
+    internal void Refresh()
     {
         if (_dirty) RefreshSlow();
     }

@@ -12,4 +12,15 @@ public sealed class BoxCollider : Collider
     public Vector3 WorldHalfExtents => Size * Vector3.Abs(Transform.LossyScale) / 2;
 
     internal override ColliderShape WorldShape() => ColliderShape.Box(WorldCenter, Transform.Rotation, WorldHalfExtents);
+
+    private Vector3 _keptSize;
+    private Vector3 _keptCenter;
+
+    private protected override bool SettingsChanged() => _keptSize != Size || _keptCenter != Center;
+
+    private protected override void KeepSettings()
+    {
+        _keptSize = Size;
+        _keptCenter = Center;
+    }
 }

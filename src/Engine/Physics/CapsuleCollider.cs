@@ -27,4 +27,17 @@ public sealed class CapsuleCollider : Collider
         var (a, b, r) = WorldSegment();
         return ColliderShape.Capsule(a, b, r);
     }
+
+    private float _keptRadius;
+    private float _keptHeight;
+    private Vector3 _keptCenter;
+
+    private protected override bool SettingsChanged() => _keptRadius != Radius || _keptHeight != Height || _keptCenter != Center;
+
+    private protected override void KeepSettings()
+    {
+        _keptRadius = Radius;
+        _keptHeight = Height;
+        _keptCenter = Center;
+    }
 }

@@ -14,6 +14,9 @@ public abstract class Collider : Component, IEngineComponent
     /// <summary>A trigger reports contacts and never pushes.</summary>
     public bool IsTrigger = true;
 
+    /// <summary>The contact layer, 0 to 31: colliders of two layers the physics world was told to keep apart never touch.</summary>
+    public int Layer;
+
     internal int PhysicsId = -1;
 
     /// <summary>The tag of this collider's object.</summary>
@@ -42,6 +45,31 @@ public abstract class Collider : Component, IEngineComponent
 
     /// <summary>The volume in world space as it stands now.</summary>
     internal abstract ColliderShape WorldShape();
+
+    // The volume as last worked out, with the pose version of the transform it was worked out from.
+    private ColliderShape _shape;
+    private int _shapeVersion = -1;
+
+    /// <summary>
+    /// The volume in world space, worked out again only when the object's world pose or the volume's own settings
+    /// changed since the last time (most colliders of a scene stand still in any one frame).
+    /// </summary>
+    internal ColliderShape CurrentShape()
+    {
+        var t = Transform;
+        if (_shapeVersion == t.PoseVersion && !SettingsChanged()) return _shape;
+        t.Refresh();
+        _shape = WorldShape();
+        _shapeVersion = t.PoseVersion;
+        KeepSettings();
+        return _shape;
+    }
+
+    /// <summary>Whether a setting the volume is made from differs from when <see cref="KeepSettings"/> last ran.</summary>
+    private protected abstract bool SettingsChanged();
+
+    /// <summary>Remembers the settings the volume was just worked out from.</summary>
+    private protected abstract void KeepSettings();
 
     void IEngineComponent.Register() => World.Physics.Add(this);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace ThumbArcade.Engine;
 
@@ -24,8 +25,10 @@ public sealed class PhysicsWorld
     private int[] _stamp = new int[64];
     private int _pass;
     private BodyMove[] _moves = new BodyMove[16];
-    private HashSet<long> _contacts = new();
-    private HashSet<long> _nextContacts = new();
+    // Every pair key seen touching, with the pass it was last seen in: a pair whose stamp is not the previous pass is
+    // a new contact. One lookup per touching pair; pairs that parted are swept out once they make up half the map.
+    private readonly Dictionary<long, int> _contactPass = new();
+    private int _contactCount;
     private readonly List<(Collider A, Collider B)> _enters = new();
     private readonly List<Component> _handlers = new();
 
@@ -56,8 +59,29 @@ public sealed class PhysicsWorld
     /// <summary>Height of the ground plane that free bodies rest on.</summary>
     public float GroundHeight;
 
+    // Bit b of entry a set: layers a and b pass through each other without contacts.
+    private readonly uint[] _apart = new uint[32];
+
+    /// <summary>
+    /// Whether colliders of layers <paramref name="a"/> and <paramref name="b"/> (0 to 31) touch; a scene turns off the
+    /// pairs whose contacts no handler of it acts on. Every pair touches until told otherwise.
+    /// </summary>
+    public void SetLayersTouch(int a, int b, bool touch)
+    {
+        if (touch)
+        {
+            _apart[a & 31] &= ~(1u << (b & 31));
+            _apart[b & 31] &= ~(1u << (a & 31));
+        }
+        else
+        {
+            _apart[a & 31] |= 1u << (b & 31);
+            _apart[b & 31] |= 1u << (a & 31);
+        }
+    }
+
     /// <summary>Number of pairs in contact after the last step.</summary>
-    public int ContactCount => _contacts.Count;
+    public int ContactCount => _contactCount;
 
     /// <summary>Number of registered colliders.</summary>
     public int ColliderCount => _colliders.Count - _freeIds.Count - _releasedIds.Count;
@@ -83,7 +107,7 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody b) => _bodies.Remove(b);
 
     /// <summary>Whether the two colliders are in contact after the last step.</summary>
-    public bool InContact(Collider a, Collider b) => a.PhysicsId >= 0 && b.PhysicsId >= 0 && _contacts.Contains(Key(a.PhysicsId, b.PhysicsId));
+    public bool InContact(Collider a, Collider b) => a.PhysicsId >= 0 && b.PhysicsId >= 0 && _contactPass.TryGetValue(Key(a.PhysicsId, b.PhysicsId), out var pass) && pass == _pass;
 
     internal void Step(float dt)
     {
@@ -186,7 +210,7 @@ public sealed class PhysicsWorld
             while (j >= 0 && _entries[j].Min.X > e.Min.X) { _entries[j + 1] = _entries[j]; j--; }
             _entries[j + 1] = e;
         }
-        _nextContacts.Clear();
+        _contactCount = 0;
         _enters.Clear();
         for (var i = 0; i < _entryCount; i++)
         {
@@ -199,11 +223,15 @@ public sealed class PhysicsWorld
                 var ca = a.Collider;
                 var cb = b.Collider;
                 if (!ca.IsTrigger && !cb.IsTrigger) continue;
+                if ((_apart[ca.Layer & 31] & (1u << (cb.Layer & 31))) != 0) continue;
                 if (ca.SceneObject == cb.SceneObject) continue;
                 if (!Overlaps(in _shapes[ca.PhysicsId], in _shapes[cb.PhysicsId])) continue;
                 var key = Key(ca.PhysicsId, cb.PhysicsId);
-                _nextContacts.Add(key);
-                if (!_contacts.Contains(key))
+                ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactPass, key, out var known);
+                var fresh = !known || seen != _pass - 1;
+                seen = _pass;
+                _contactCount++;
+                if (fresh)
                 {
                     // Report in creation order so runs repeat exactly.
                     if (ca.SceneObject.Serial <= cb.SceneObject.Serial) _enters.Add((ca, cb)); else _enters.Add((cb, ca));
@@ -214,7 +242,11 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _entryCount; i++) _order[i] = _entries[i].Collider.PhysicsId;
         _orderCount = _entryCount;
         for (var i = 0; i < _entryCount; i++) _entries[i].Collider = null!;
-        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        if (_contactPass.Count > 2 * _contactCount + 64)
+        {
+            foreach (var (key, pass) in _contactPass)
+                if (pass != _pass) _contactPass.Remove(key);
+        }
         foreach (var id in _releasedIds) _freeIds.Push(id);
         _releasedIds.Clear();
     }
@@ -226,7 +258,7 @@ public sealed class PhysicsWorld
         if (c == null || !c.IsActiveAndEnabled) return;
         _stamp[id] = _pass;
         ref var shape = ref _shapes[id];
-        shape = c.WorldShape();
+        shape = c.CurrentShape();
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         _entries[_entryCount++] = new Entry { Collider = c, Min = shape.Min, Max = shape.Max };
     }

@@ -19,4 +19,15 @@ public sealed class SphereCollider : Collider
     }
 
     internal override ColliderShape WorldShape() => ColliderShape.Sphere(WorldCenter, WorldRadius);
+
+    private float _keptRadius;
+    private Vector3 _keptCenter;
+
+    private protected override bool SettingsChanged() => _keptRadius != Radius || _keptCenter != Center;
+
+    private protected override void KeepSettings()
+    {
+        _keptRadius = Radius;
+        _keptCenter = Center;
+    }
 }

@@ -43,6 +43,61 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void LayersKeptApartNeverTouchAndTouchAgainOnceAllowed()
+    {
+        var w = new World();
+        w.Physics.SetLayersTouch(1, 1, false);
+        var (a, ea) = Body(w, "a", Vector3.Zero);
+        var (b, eb) = Body(w, "b", new Vector3(0.5f, 0, 0));
+        var (c, ec) = Body(w, "c", new Vector3(-0.5f, 0, 0));
+        a.GetComponent<SphereCollider>()!.Layer = 1;
+        b.GetComponent<SphereCollider>()!.Layer = 1;
+        w.Step(3, Dt);
+        // a and b share a layer kept apart from itself; c, on the default layer, touches both.
+        Assert.Equal(new[] { "c/Untagged" }, ea.Seen);
+        Assert.Equal(new[] { "c/Untagged" }, eb.Seen);
+        Assert.Equal(2, ec.Seen.Count);
+        Assert.False(w.Physics.InContact(a.GetComponent<SphereCollider>()!, b.GetComponent<SphereCollider>()!));
+
+        w.Physics.SetLayersTouch(1, 1, true);
+        w.Step(Dt);
+        Assert.Equal(new[] { "c/Untagged", "b/Untagged" }, ea.Seen);
+        Assert.True(w.Physics.InContact(a.GetComponent<SphereCollider>()!, b.GetComponent<SphereCollider>()!));
+    }
+
+    [Fact]
+    public void AVolumeFollowsItsSettingsAndItsParentsWithoutMovingItself()
+    {
+        var w = new World();
+        var (a, ea) = Body(w, "a", Vector3.Zero, radius: 0.2f);
+        var holder = w.CreateObject("holder");
+        holder.Transform.Position = new Vector3(5, 0, 0);
+        var (b, _) = Body(w, "b", Vector3.Zero, radius: 0.2f);
+        b.SetParent(holder);
+        b.Transform.LocalPosition = new Vector3(1, 0, 0);
+        w.Step(2, Dt);
+        Assert.Empty(ea.Seen);
+
+        // A larger radius alone does not reach b, six away; moving only its parent brings it within reach.
+        a.GetComponent<SphereCollider>()!.Radius = 1.5f;
+        w.Step(Dt);
+        Assert.Empty(ea.Seen);
+        holder.Transform.Position = new Vector3(0.5f, 0, 0);
+        w.Step(Dt);
+        Assert.Equal(new[] { "b/Untagged" }, ea.Seen);
+
+        // Still objects keep their contact; a setting that shrinks the volume ends it, and growing it back is new.
+        w.Step(3, Dt);
+        Assert.Single(ea.Seen);
+        a.GetComponent<SphereCollider>()!.Radius = 0.2f;
+        w.Step(Dt);
+        a.GetComponent<SphereCollider>()!.Center = new Vector3(1.4f, 0, 0);
+        w.Step(Dt);
+        Assert.Equal(2, ea.Seen.Count);
+        Assert.Equal(1, w.Physics.ContactCount);
+    }
+
+    [Fact]
     public void ContactEndsWhenEitherSideIsDeactivatedDisabledOrDestroyed()
     {
         var w = new World();

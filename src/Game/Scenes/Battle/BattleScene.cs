@@ -62,6 +62,8 @@ public sealed class BattleScene : ISceneBuilder
     public void Build(World world)
     {
         var templates = new BattleTemplates();
+        world.Physics.SetLayersTouch(BattleLayers.Squad, BattleLayers.Squad, false);
+        world.Physics.SetLayersTouch(BattleLayers.Enemy, BattleLayers.Enemy, false);
 
         var managerObject = world.CreateObject(ObjectNames.GameManager, tag: Tags.GameManager);
         var manager = managerObject.AddComponent<Gamemanager>();

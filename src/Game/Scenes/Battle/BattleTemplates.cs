@@ -141,7 +141,7 @@ public sealed class BattleTemplates
         AddSoldierBody(root, parts, null, shooter: false, squad: false);
 
         var hand = root.World.CreateObject("Hand", root, Tags.EnemyHand);
-        var handCollider = hand.AddComponent(new SphereCollider { Radius = 0.45f, Enabled = false });
+        var handCollider = hand.AddComponent(new SphereCollider { Radius = 0.45f, Enabled = false, Layer = BattleLayers.Enemy });
         hand.AddComponent(new HandSwing { Animator = root.GetComponent<Animator>(), Hand = handCollider });
         var fist = root.World.CreateObject("Fist", hand);
         fist.Transform.LocalScale = new Vector3(0.24f);
@@ -162,7 +162,9 @@ public sealed class BattleTemplates
     private static void AddSoldierBody(SceneObject root, CharacterParts parts, MeshRenderer? flash, bool shooter, bool squad)
     {
         var world = root.World;
-        root.AddComponent(new CapsuleCollider { Radius = SoldierRadius, Height = SoldierHeight, Center = new Vector3(0, SoldierHeight / 2, 0) });
+        // Enemies are the tagged soldiers that are not the squad; neutral soldiers stay on the layer that touches all.
+        var layer = squad ? BattleLayers.Squad : root.Tag == Tags.Enemy ? BattleLayers.Enemy : 0;
+        root.AddComponent(new CapsuleCollider { Radius = SoldierRadius, Height = SoldierHeight, Center = new Vector3(0, SoldierHeight / 2, 0), Layer = layer });
         var fx = root.AddComponent(new SoldierFx
         {
             Renderers = parts.Renderers.ToArray(),
