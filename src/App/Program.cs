@@ -78,6 +78,15 @@ public static class Program
         ConsoleLogLevel = LogLevel.Info,
     });
 
+    private static byte[]? WindowIcon()
+    {
+        using var stream = typeof(Program).Assembly.GetManifestResourceStream("ThumbArcade.icon.png");
+        if (stream == null) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
     private static int RunHeadless(AppOptions options)
     {
         using var host = CreateHost(options, headless: true);
@@ -99,6 +108,7 @@ public static class Program
         return DesktopRunner.Run(host.World, new DesktopOptions
         {
             Title = host.Settings.ProductName,
+            IconPng = WindowIcon(),
             Uncapped = options.Uncapped,
             MaxFrames = options.Frames ?? 0,
             FinalScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),

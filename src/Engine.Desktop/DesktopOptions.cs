@@ -6,6 +6,9 @@ public sealed class DesktopOptions
     /// <summary>Window title (the product's name).</summary>
     public string Title { get; init; } = "Thumb Arcade";
 
+    /// <summary>The window's icon as PNG bytes; null leaves the system's default.</summary>
+    public byte[]? IconPng { get; init; }
+
     /// <summary>Initial window width in pixels.</summary>
     public int Width { get; init; } = 540;
 

@@ -114,8 +114,17 @@ public static class DesktopRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (Raylib.IsWindowReady()) return true;
-        world.Log.Error("The window could not be opened");
-        return false;
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Error("The window could not be opened");
+            return false;
+        }
+        if (options.IconPng is { Length: > 0 } png)
+        {
+            var icon = Raylib.LoadImageFromMemory(".png", png);
+            if (Raylib.IsImageValid(icon)) Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
+        return true;
     }
 }
