@@ -4,7 +4,10 @@ using ThumbArcade.Game.foundation;
 
 namespace ThumbArcade.Bench;
 
-/// <summary>Start-up: a headless process from its start to its first frame, and the cost of each scene load.</summary>
+/// <summary>
+/// Start-up: a headless and a windowed process from their start to their first frame, the published game against a
+/// published hello-world (skipped in a smoke run, which must not publish), and the cost of each scene load.
+/// </summary>
 public static class StartupBench
 {
     /// <summary>Runs the case.</summary>
@@ -19,6 +22,7 @@ public static class StartupBench
             if (Time(exe, runs, null, out var windowed) != 0) return 1;
             Console.WriteLine($"startup window (process start to exit after the first hub frame was shown): {windowed}");
         }
+        if (!args.Small && PublishedStartup.Run(args, runs) != 0) return 1;
         return SceneLoads(args);
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -11,19 +10,20 @@ namespace ThumbArcade.Engine;
 /// </summary>
 public static class ControlText
 {
-    private static readonly SearchValues<char> Unsafe = SearchValues.Create(BuildUnsafe());
-
     /// <summary>The text itself when it holds nothing to escape, else its escaped copy.</summary>
     public static string Escape(string text)
     {
-        var first = text.AsSpan().IndexOfAny(Unsafe);
-        if (first < 0) return text;
+        // A plain scan: a vectorised search set costs milliseconds to build at the game's first log line, more than
+        // every later line's scan together.
+        var first = 0;
+        while (first < text.Length && !IsUnsafe(text[first])) first++;
+        if (first == text.Length) return text;
         var sb = new StringBuilder(text.Length + 16);
         sb.Append(text.AsSpan(0, first));
         for (var i = first; i < text.Length; i++)
         {
             var c = text[i];
-            if (!Unsafe.Contains(c)) { sb.Append(c); continue; }
+            if (!IsUnsafe(c)) { sb.Append(c); continue; }
             switch (c)
             {
                 case '\r' when i + 1 < text.Length && text[i + 1] == '\n':
@@ -37,12 +37,7 @@ public static class ControlText
         return sb.ToString();
     }
 
-    private static string BuildUnsafe()
-    {
-        var sb = new StringBuilder();
-        for (var c = '\0'; c < ' '; c++) sb.Append(c);
-        for (var c = '\u007F'; c <= '\u009F'; c++) sb.Append(c);
-        sb.Append("\u061C\u200E\u200F\u2028\u2029\u202A\u202B\u202C\u202D\u202E\u2066\u2067\u2068\u2069");
-        return sb.ToString();
-    }
+    private static bool IsUnsafe(char c) =>
+        c < ' ' || c is >= '\u007F' and <= '\u009F' or '\u061C' or '\u200E' or '\u200F' or '\u2028' or '\u2029'
+            or >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069';
 }

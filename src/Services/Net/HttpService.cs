@@ -13,16 +13,23 @@ public sealed class HttpService : IHttpService, IDisposable
 {
     private static readonly int[] RedirectCodes = [301, 302, 303, 307, 308];
 
-    private readonly HttpClient _client;
     private readonly HttpLimits _limits;
     private readonly IImageDecoder _decoder;
     private int _pending;
+    private readonly Lazy<HttpClient> _client;
 
     /// <summary>Creates the service with its limits and the decoder for pictures.</summary>
     public HttpService(HttpLimits? limits = null, IImageDecoder? decoder = null)
     {
         _limits = limits ?? new HttpLimits();
         _decoder = decoder ?? new StbImageDecoder(_limits.MaxImageWidth, _limits.MaxImageHeight);
+        // Made at the first request: most starts make none (no feed set, or offline), and the client's set-up is a
+        // good share of the game's start-up.
+        _client = new Lazy<HttpClient>(CreateClient);
+    }
+
+    private HttpClient CreateClient()
+    {
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
@@ -32,7 +39,7 @@ public sealed class HttpService : IHttpService, IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             MaxResponseHeadersLength = 64,
         };
-        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
     /// <summary>The limits in force.</summary>
@@ -70,7 +77,10 @@ public sealed class HttpService : IHttpService, IDisposable
     }
 
     /// <summary>Closes the shared client.</summary>
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        if (_client.IsValueCreated) _client.Value.Dispose();
+    }
 
     private async Task RunTextAsync(HttpTextRequest request, Uri uri)
     {
@@ -118,7 +128,7 @@ public sealed class HttpService : IHttpService, IDisposable
         for (var hop = 0; ; hop++)
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+            using var response = await _client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             if (Array.IndexOf(RedirectCodes, code) >= 0)
             {

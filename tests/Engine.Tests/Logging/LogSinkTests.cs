@@ -22,6 +22,18 @@ public class LogSinkTests : IDisposable
         Assert.Matches(@"Z ERROR +bad\r?$", lines[2]);
     }
 
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("a\r\nb\tc", "a\\nb\\tc")]
+    [InlineData("bell\u0007 esc\u001B del\u007F c1\u009F", "bell\\u0007 esc\\u001B del\\u007F c1\\u009F")]
+    [InlineData("rtl\u202Eevil\u2066 sep\u2028 mark\u200F\u061C", "rtl\\u202Eevil\\u2066 sep\\u2028 mark\\u200F\\u061C")]
+    [InlineData("kept: é ü 鍵 \u00A0 \u2030", "kept: é ü 鍵 \u00A0 \u2030")]
+    public void ALineHasAFixedTimeStampAndItsControlCharactersEscaped(string message, string shown)
+    {
+        var at = new DateTime(987, 3, 4, 5, 6, 7, 89, DateTimeKind.Utc);
+        Assert.Equal($"0987-03-04T05:06:07.089Z WARN  {shown}", LogLineFormat.Format(new LogEntry(LogLevel.Warning, message, at)));
+    }
+
     [Fact]
     public void FileSinkAppendsAcrossRunsAndRotatesOnceItPassesItsSize()
     {
