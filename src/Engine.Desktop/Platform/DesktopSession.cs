@@ -16,7 +16,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
-    private readonly InputSampler _input = new();
+    private readonly InputSampler _input;
     private readonly FullscreenSwitch _fullscreen;
     private readonly RaylibCapture _capture;
     private readonly RaylibAudio? _audio;
@@ -32,6 +32,7 @@ internal sealed class DesktopSession : IDisposable
         _world = world;
         _options = options;
         _meter = new FrameMeter(options.FrameTimes);
+        _input = new InputSampler(MouseButtonHook.TryInstall(world.Log));
         _text = new TextRenderer(world.Log);
         _textures = new TextureCache();
         _scene = new SceneRenderer(_text);

@@ -21,6 +21,10 @@ internal sealed class InputSampler
     private bool _pointerReleased;
     private Vector2 _pressedAt;
     private bool _fullscreenPressed;
+    private readonly MouseButtonHook? _buttons;
+
+    /// <summary>A sampler that takes the button's edges from <paramref name="buttons"/> where it is given, else from each poll.</summary>
+    public InputSampler(MouseButtonHook? buttons) => _buttons = buttons;
 
     /// <summary>Right after each poll of the window's events: keeps the edges it brought until the next sample.</summary>
     public void Poll()
@@ -31,6 +35,17 @@ internal sealed class InputSampler
             if (native == (int)KeyboardKey.F11) _fullscreenPressed = true;
             for (var i = 0; i < KeyMap.Length; i++)
                 if ((int)KeyMap[i].Native == native && !_keysPressed.Contains(KeyMap[i].Key)) _keysPressed.Add(KeyMap[i].Key);
+        }
+        if (_buttons != null)
+        {
+            // Every edge as it arrived, a press and release in one batch of events included.
+            if (_buttons.Pressed)
+            {
+                _pointerPressed = true;
+                _pressedAt = _buttons.PressedAt;
+            }
+            _pointerReleased |= _buttons.Released;
+            _buttons.Take();
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
