@@ -211,6 +211,8 @@ public static class IconArt
                     c.Circle(new Vector2(-0.38f, -0.1f), 0.36f, white);
                     c.Circle(new Vector2(0.38f, -0.1f), 0.36f, white);
                     c.Circle(new Vector2(0, -0.32f), 0.44f, white);
+                    // Fills the dip between the puffs above the band, where the outline would show through.
+                    c.Box(new Vector2(0, 0.08f), new Vector2(0.44f, 0.18f), 0.04f, white);
                     c.Box(new Vector2(0, 0.42f), new Vector2(0.46f, 0.19f), 0.03f, white);
                     c.Box(new Vector2(0, 0.24f), new Vector2(0.46f, 0.025f), 0.01f, crease);
                     break;

@@ -22,27 +22,38 @@ internal sealed class IconCanvas
     }
 
     /// <summary>A filled circle.</summary>
-    public void Circle(Vector2 centre, float radius, Color color) => Paint(color, p => Vector2.Distance(p, centre) - radius);
+    public void Circle(Vector2 centre, float radius, Color color) => Paint(color, centre, new Vector2(radius), p => Vector2.Distance(p, centre) - radius);
 
     /// <summary>A filled ellipse (approximate distance, exact enough at icon sizes).</summary>
-    public void Ellipse(Vector2 centre, Vector2 radii, Color color) => Paint(color, p =>
+    public void Ellipse(Vector2 centre, Vector2 radii, Color color) => Paint(color, centre, radii, p =>
     {
         var q = (p - centre) / radii;
         return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
     });
 
     /// <summary>A filled rectangle with rounded corners, given by its centre and half sizes.</summary>
-    public void Box(Vector2 centre, Vector2 half, float corner, Color color) => Paint(color, p =>
+    public void Box(Vector2 centre, Vector2 half, float corner, Color color) => Paint(color, centre, half, p =>
     {
         var d = Vector2.Abs(p - centre) - half + new Vector2(corner);
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - corner;
     });
 
     /// <summary>A ring (circle outline) of a width.</summary>
-    public void Ring(Vector2 centre, float radius, float width, Color color) => Paint(color, p => MathF.Abs(Vector2.Distance(p, centre) - radius) - width / 2);
+    public void Ring(Vector2 centre, float radius, float width, Color color) =>
+        Paint(color, centre, new Vector2(radius + width / 2), p => MathF.Abs(Vector2.Distance(p, centre) - radius) - width / 2);
 
     /// <summary>A filled polygon through the points in order (any winding, need not be convex).</summary>
-    public void Polygon(Color color, params Vector2[] points) => Paint(color, p => PolygonDistance(p, points));
+    public void Polygon(Color color, params Vector2[] points)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var q in points)
+        {
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
+        }
+        Paint(color, (min + max) / 2, (max - min) / 2, p => PolygonDistance(p, points));
+    }
 
     /// <summary>The upper half of an ellipse (a dome) standing on the line y = centre.Y.</summary>
     public void Dome(Vector2 centre, Vector2 radii, Color color)
@@ -84,11 +95,16 @@ internal sealed class IconCanvas
         return new Texture(_size, _size, bytes);
     }
 
-    private void Paint(Color color, Func<Vector2, float> distance)
+    // Paints the shape whose signed distance is given, looking only at the pixels of its bounds (centre ± half).
+    private void Paint(Color color, Vector2 centre, Vector2 half, Func<Vector2, float> distance)
     {
-        for (var y = 0; y < _size; y++)
+        var x0 = PixelAt(centre.X - half.X, -1);
+        var x1 = PixelAt(centre.X + half.X, 1);
+        var y0 = PixelAt(centre.Y - half.Y, -1);
+        var y1 = PixelAt(centre.Y + half.Y, 1);
+        for (var y = y0; y <= y1; y++)
         {
-            for (var x = 0; x < _size; x++)
+            for (var x = x0; x <= x1; x++)
             {
                 var p = new Vector2(-1f + (x + 0.5f) * _pixel, -1f + (y + 0.5f) * _pixel);
                 var d = distance(p);
@@ -104,6 +120,9 @@ internal sealed class IconCanvas
             }
         }
     }
+
+    // The pixel column or row of a coordinate, a pixel further out for the soft edge, kept inside the picture.
+    private int PixelAt(float v, int outward) => Math.Clamp((int)MathF.Floor((v + 1f) / _pixel) + outward, 0, _size - 1);
 
     private static float PolygonDistance(Vector2 p, Vector2[] v)
     {
