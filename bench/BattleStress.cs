@@ -47,7 +47,7 @@ public static class BattleStress
         return 0;
     }
 
-    private static FrameStats Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, bool sampleTypes = false)
+    private static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, bool sampleTypes = false)
     {
         var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
         try
@@ -59,7 +59,7 @@ public static class BattleStress
             // Keep the battle moving: the commander walks across the field while the squad fights.
             world.Input.ScriptedJoystick = new System.Numerics.Vector2(0.3f, 0.6f);
             for (var i = 0; i < warmup; i++) world.Step(Dt);
-            var stats = new FrameStats();
+            var stats = new MeasuredRun();
             using var sampler = sampleTypes ? new AllocationSampler() : null;
             sampler?.Start();
             world.Profiling = true;

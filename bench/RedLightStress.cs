@@ -28,7 +28,7 @@ public static class RedLightStress
             doll.timer = 4 + turns * 7 + 10;
             world.Step(Dt);
             canvasmanager.Instance!.StartGame();
-            var stats = new FrameStats();
+            var stats = new MeasuredRun();
             var seen = 0;
             var wasTurning = false;
             world.Profiling = true;

@@ -15,6 +15,9 @@ internal sealed class FrameMeter
     /// <summary>Frames after which the drawing's allocations are counted.</summary>
     public const int WarmUpFrames = 30;
 
+    // First frames left out of the frame-time figures (loading, first compiles).
+    private const int StatsWarmUp = 10;
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<double>? _frameTimes;
     private double _frameStart;
@@ -26,11 +29,11 @@ internal sealed class FrameMeter
     /// <summary>Frames finished so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Seconds of each frame's work: input, world step, sound, drawing and captures, before the swap.</summary>
-    public FrameStats Work { get; } = new();
+    /// <summary>Milliseconds of each frame's work: input, world step, sound, drawing and captures, before the swap.</summary>
+    public FrameStats Work { get; } = new(StatsWarmUp);
 
-    /// <summary>Seconds of each whole frame: the work and the buffer swap, without the pacing wait.</summary>
-    public FrameStats Whole { get; } = new();
+    /// <summary>Milliseconds of each whole frame: the work and the buffer swap, without the pacing wait.</summary>
+    public FrameStats Whole { get; } = new(StatsWarmUp);
 
     /// <summary>Bytes the drawing allocated after the warm-up frames.</summary>
     public long DrawAllocatedBytes { get; private set; }
@@ -57,13 +60,13 @@ internal sealed class FrameMeter
     }
 
     /// <summary>Called once the frame's work is done, just before the buffer swap.</summary>
-    public void WorkDone() => Work.Add(SinceFrameStart);
+    public void WorkDone() => Work.Add(SinceFrameStart * 1000);
 
     /// <summary>Called after the buffer swap: the frame is finished.</summary>
     public void SwapDone()
     {
         var whole = SinceFrameStart;
-        Whole.Add(whole);
+        Whole.Add(whole * 1000);
         _frameTimes?.Add(whole);
         Frames++;
     }
@@ -71,9 +74,7 @@ internal sealed class FrameMeter
     /// <summary>One line with the figures of the run.</summary>
     public string Report()
     {
-        var (workMean, workP95, workMax) = Work.Summary();
-        var (wholeMean, wholeP95, _) = Whole.Summary();
-        return $"{Frames} frames, work (update and drawing) mean {workMean:F2} ms, p95 {workP95:F2} ms, max {workMax:F2} ms; " +
-            $"with the buffer swap mean {wholeMean:F2} ms, p95 {wholeP95:F2} ms; drawing allocated {DrawAllocatedBytes} bytes after warm-up";
+        return $"{Frames} frames, work (update and drawing) mean {Work.Mean:F2} ms, p95 {Work.Percentile(0.95):F2} ms, max {Work.Max:F2} ms; " +
+            $"with the buffer swap mean {Whole.Mean:F2} ms, p95 {Whole.Percentile(0.95):F2} ms; drawing allocated {DrawAllocatedBytes} bytes after warm-up";
     }
 }

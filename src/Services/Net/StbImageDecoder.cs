@@ -20,9 +20,17 @@ public sealed class StbImageDecoder : IImageDecoder
     /// <inheritdoc/>
     public Texture? Decode(ReadOnlySpan<byte> data, out string? error)
     {
-        if (!ImageHeader.TryReadSize(data, out var width, out var height, out var format))
+        var format = FormatOf(data);
+        if (format == null)
         {
-            error = format.Length == 0 ? "not a PNG or JPEG picture" : $"unreadable {format} header";
+            error = "not a PNG or JPEG picture";
+            return null;
+        }
+        var bytes = data.ToArray();
+        if (ReadSize(bytes) is not var (width, height))
+        {
+            // The library also refuses a header whose size could not be decoded at all (a gigabyte of pixels or more).
+            error = $"unreadable {format} header, or a size too large to decode";
             return null;
         }
         if (width > _maxWidth || height > _maxHeight)
@@ -32,7 +40,7 @@ public sealed class StbImageDecoder : IImageDecoder
         }
         try
         {
-            var result = ImageResult.FromMemory(data.ToArray(), ColorComponents.RedGreenBlueAlpha);
+            var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (result.Width != width || result.Height != height || result.Data.Length != width * height * 4)
             {
                 error = $"{format} picture decoded to an unexpected size";
@@ -44,6 +52,29 @@ public sealed class StbImageDecoder : IImageDecoder
         catch (Exception e)
         {
             error = $"{format} picture could not be decoded: {e.Message}";
+            return null;
+        }
+    }
+
+    private static string? FormatOf(ReadOnlySpan<byte> data)
+    {
+        if (data.StartsWith(PngSignature)) return "PNG";
+        if (data.Length >= 2 && data[0] == 0xFF && data[1] == 0xD8) return "JPEG";
+        return null;
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    // The library reads only the header here; nothing is decoded before the size has been checked.
+    private static (int Width, int Height)? ReadSize(byte[] data)
+    {
+        try
+        {
+            using var stream = new MemoryStream(data, writable: false);
+            return ImageInfo.FromStream(stream) is { Width: > 0, Height: > 0 } info ? (info.Width, info.Height) : null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or IndexOutOfRangeException or ArgumentException)
+        {
             return null;
         }
     }

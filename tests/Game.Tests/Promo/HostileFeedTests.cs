@@ -147,7 +147,7 @@ public sealed class HostileFeedTests
                 s.Bytes("/bad.png", png[..(png.Length / 2)]);
                 break;
             case "huge-dimensions":
-                s.Bytes("/bad.png", TestPng.HeaderOnly(100_000, 100_000));
+                s.Bytes("/bad.png", TestPng.HeaderOnly(8000, 8000));
                 break;
             case "oversize-bytes":
                 var big = new byte[100 * 1024];

@@ -85,19 +85,20 @@ public sealed class NetServiceTests
 
     public static TheoryData<string, byte[]> OversizedHeaders => new()
     {
-        { "PNG picture of 100000x100000", TestPng.HeaderOnly(100_000, 100_000) },
-        { "PNG picture of 2049x1", TestPng.HeaderOnly(2049, 1) },
-        { "JPEG picture of 4000x3000", JpegHeader(4000, 3000) },
+        { "PNG picture of 2049x1 pixels exceeds the limit of 2048x2048", TestPng.HeaderOnly(2049, 1) },
+        { "PNG picture of 8000x8000 pixels exceeds the limit of 2048x2048", TestPng.HeaderOnly(8000, 8000) },
+        { "JPEG picture of 4000x3000 pixels exceeds the limit of 2048x2048", JpegHeader(4000, 3000) },
+        { "unreadable PNG header, or a size too large to decode", TestPng.HeaderOnly(100_000, 100_000) },
     };
 
     [Theory]
     [MemberData(nameof(OversizedHeaders))]
-    public void The_decoder_refuses_pictures_whose_header_claims_too_many_pixels(string claim, byte[] data)
+    public void The_decoder_refuses_pictures_whose_header_claims_too_many_pixels(string expected, byte[] data)
     {
         var texture = new StbImageDecoder(2048, 2048).Decode(data, out var error);
 
         Assert.Null(texture);
-        Assert.Equal(claim + " pixels exceeds the limit of 2048x2048", error);
+        Assert.Equal(expected, error);
     }
 
     [Fact]
