@@ -12,7 +12,7 @@ namespace ThumbArcade.Bench;
 public static class NaiveFloor
 {
     /// <summary>Times <paramref name="frames"/> frames of the bare searches for these sizes, after a warm-up.</summary>
-    public static FrameStats Measure(int enemies, int soldiers, int warmup, int frames)
+    public static MeasuredRun Measure(int enemies, int soldiers, int warmup, int frames)
     {
         var e = new Vector3[enemies];
         var k = 0;
@@ -24,7 +24,7 @@ public static class NaiveFloor
             var a = i * MathF.Tau / soldiers;
             s[i] = new Vector3(MathF.Cos(a) + MathF.Sin(a), 0, MathF.Cos(a) - MathF.Sin(a));
         }
-        var stats = new FrameStats();
+        var stats = new MeasuredRun();
         var sink = 0;
         for (var f = 0; f < warmup; f++) sink += Frame(s, e, f);
         for (var f = 0; f < frames; f++)

@@ -9,7 +9,7 @@ namespace ThumbArcade.Services;
 public static class DevToolsServices
 {
     /// <summary>Registers the services in <see cref="World.Services"/>.</summary>
-    public static void Register(World world, GameSettings settings, ServiceOptions options)
+    public static void Register(World world, ServiceOptions options)
     {
         world.Services.Set(new DevToolsEnvironment(options.DataDirectory, TimeProvider.System, new StbPictureEncoder()));
         world.Services.Set<ILocalFolderOpener>(options.Headless ? new LoggingFolderOpener(world.Log) : new SystemFolderOpener(world.Log));

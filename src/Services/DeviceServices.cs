@@ -8,7 +8,7 @@ namespace ThumbArcade.Services;
 public static class DeviceServices
 {
     /// <summary>Registers the services in <see cref="World.Services"/>; headless and scripted runs never launch a process.</summary>
-    public static void Register(World world, GameSettings settings, ServiceOptions options)
+    public static void Register(World world, ServiceOptions options)
     {
         var device = new DesktopDeviceServices(world.Log, launchProcesses: !options.Headless && !options.Scripted);
         world.Services.Set(device);

@@ -8,7 +8,7 @@ namespace ThumbArcade.Services;
 public static class NetServices
 {
     /// <summary>Registers <see cref="IHttpService"/>, <see cref="IXmlDocumentReader"/> and <see cref="IImageDecoder"/> in <see cref="World.Services"/>.</summary>
-    public static void Register(World world, GameSettings settings, ServiceOptions options)
+    public static void Register(World world, ServiceOptions options)
     {
         // Scripted runs must not leave the machine: a feed given to them is only reached on a loopback address.
         Register(world, new HttpLimits { LoopbackOnly = options.Scripted });

@@ -8,8 +8,8 @@ public class PoseMathTests
 {
     private static readonly Vector3 Hanging = -Vector3.UnitY;
 
-    private static Vector3 LimbDirection(LimbRole role, PoseKind pose, float time = 0.3f, float since = 1f) =>
-        Vector3.Transform(Hanging, PoseMath.LimbSwing(role, pose, time, since));
+    private static Vector3 LimbDirection(LimbRole role, PoseKind pose, float time = 0.3f) =>
+        Vector3.Transform(Hanging, PoseMath.LimbSwing(role, pose, time));
 
     // Where a limb that hangs down points in each pose (engine frame: +z ahead, +x right).
     [Theory]

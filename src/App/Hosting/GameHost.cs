@@ -98,9 +98,9 @@ public sealed class GameHost : IDisposable
         world.Services.Set(runOptions);
         var serviceOptions = new ServiceOptions { DataDirectory = dataDirectory, Headless = options.Headless, Scripted = options.Scripted };
         AdServices.Register(world, settings, serviceOptions);
-        DeviceServices.Register(world, settings, serviceOptions);
-        NetServices.Register(world, settings, serviceOptions);
-        DevToolsServices.Register(world, settings, serviceOptions);
+        DeviceServices.Register(world, serviceOptions);
+        NetServices.Register(world, serviceOptions);
+        DevToolsServices.Register(world, serviceOptions);
         GameScenes.RegisterAll(world);
         return new GameHost(world, settings, runOptions, dataDirectory, logFile, folderLock);
     }

@@ -5,7 +5,7 @@ namespace ThumbArcade.Engine.Desktop;
 
 /// <summary>
 /// Feeds the engine's input model from the window: mouse or first touch as the pointer (mapped to canvas pixels),
-/// keys that went down and are held, arrows/WASD and a gamepad's left stick as joystick axes, and Space or the
+/// keys that went down, arrows/WASD and a gamepad's left stick as joystick axes, and Space or the
 /// gamepad's A button as the alternate hold. The window's events may be polled several times a frame (the loop polls
 /// while it waits for the next frame); <see cref="Poll"/> runs after each poll and keeps every edge it saw (pointer
 /// down and up, keys pressed), so <see cref="Sample"/> hands the frame both edges of a tap that began and ended
@@ -72,7 +72,6 @@ internal sealed class InputSampler
 
         for (var i = 0; i < _keysPressed.Count; i++) input.PressKey(_keysPressed[i]);
         _keysPressed.Clear();
-        for (var i = 0; i < KeyMap.Length; i++) input.SetKeyHeld(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Native));
 
         var held = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
         input.SetPointer(held, ScreenMapping.ToCanvas(PointerPosition(), screenWidth));

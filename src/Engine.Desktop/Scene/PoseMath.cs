@@ -15,8 +15,7 @@ internal static class PoseMath
     /// <param name="role">Which limb.</param>
     /// <param name="pose">The character's pose.</param>
     /// <param name="time">Game time, with the character's own phase offset.</param>
-    /// <param name="sinceChange">Game time since the character's animator last changed.</param>
-    public static Quaternion LimbSwing(LimbRole role, PoseKind pose, float time, float sinceChange)
+    public static Quaternion LimbSwing(LimbRole role, PoseKind pose, float time)
     {
         switch (pose)
         {

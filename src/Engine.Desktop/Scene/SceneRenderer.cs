@@ -125,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tr = o.Transform;
         var rot = tr.LocalRotation;
         var pos = tr.LocalPosition;
-        var components = o.ComponentList;
+        var components = o.Components;
         CharacterPose? cp = null;
         Limb? limb = null;
         for (var i = 0; i < components.Count; i++)
@@ -147,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else if (limb != null && state.Posed && state.Pose != PoseKind.Idle)
         {
-            rot *= PoseMath.LimbSwing(limb.Role, state.Pose, state.Time, state.Since);
+            rot *= PoseMath.LimbSwing(limb.Role, state.Pose, state.Time);
         }
         var m = Matrix4x4.CreateScale(tr.LocalScale) * Matrix4x4.CreateFromQuaternion(rot);
         m.M41 = pos.X; m.M42 = pos.Y; m.M43 = pos.Z;
@@ -174,10 +174,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        var children = tr.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < tr.ChildCount; i++)
         {
-            var child = children[i].SceneObject;
+            var child = tr.GetChild(i).SceneObject;
             if (child.ActiveInHierarchy) Visit(child, m, state);
         }
     }

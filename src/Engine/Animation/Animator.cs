@@ -51,9 +51,6 @@ public sealed class Animator : Component
         Touch();
     }
 
-    /// <summary>Whether a trigger is set and not yet consumed.</summary>
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
-
     /// <summary>How often a trigger has been fired in all.</summary>
     public int TriggerCount(string name) => _triggerCounts.TryGetValue(name, out var n) ? n : 0;
 

@@ -96,16 +96,10 @@ public abstract class Component
     /// <summary>Starts the routine returned by this component's parameterless operation of that name.</summary>
     public Routine? StartRoutine(string operationName) => World.Routines.StartByName(this, operationName);
 
-    /// <summary>Ends one routine started on this component.</summary>
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    /// <summary>Ends every routine and delayed call of this component.</summary>
-    public void StopAllRoutines() => World.Routines.StopAll(this);
-
     /// <summary>Calls this component's parameterless operation <paramref name="operationName"/> after <paramref name="delaySeconds"/> of game time.</summary>
     public void Invoke(string operationName, float delaySeconds) => World.Routines.Invoke(this, operationName, delaySeconds);
 
-    /// <summary>Spawns a template (see <see cref="World.Spawn(Template, Vector3, Quaternion)"/>).</summary>
+    /// <summary>Spawns a template (see <see cref="World.Spawn(Template, Vector3, Quaternion, SceneObject)"/>).</summary>
     protected SceneObject Spawn(Template template, Vector3 position, Quaternion rotation) => World.Spawn(template, position, rotation);
 
     /// <summary>Asks for the destruction of an object at the end of the frame, or after a delay of game time.</summary>

@@ -3,13 +3,10 @@ namespace ThumbArcade.Engine;
 /// <summary>The world's random numbers, seedable so that tests and scripted runs repeat.</summary>
 public sealed class RandomSource
 {
-    private Random _random;
+    private readonly Random _random;
 
     /// <summary>Creates a generator with a seed, or an unpredictable one when null.</summary>
     public RandomSource(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
-
-    /// <summary>Starts the sequence again from a seed.</summary>
-    public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>An integer with <paramref name="min"/> ≤ n &lt; <paramref name="maxExclusive"/>; <paramref name="min"/> when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);

@@ -142,9 +142,6 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Local rotation as Euler angles in degrees (z, x, y order).</summary>
-    public Vector3 LocalEulerAngles { get => Rotations.ToEuler(_localRotation); set => LocalRotation = Rotations.Euler(value); }
-
     /// <summary>World-space position.</summary>
     public Vector3 Position
     {
@@ -166,9 +163,6 @@ public sealed class Transform
         }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
-
-    /// <summary>World rotation as Euler angles in degrees.</summary>
-    public Vector3 EulerAngles { get => Rotations.ToEuler(Rotation); set => Rotation = Rotations.Euler(value); }
 
     /// <summary>Scale accumulated over the parents (component-wise, ignoring skew).</summary>
     public Vector3 LossyScale
@@ -207,9 +201,6 @@ public sealed class Transform
             _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
             _localScale.Z == 0 ? 0 : p.Z / _localScale.Z);
     }
-
-    /// <summary>A local direction carried into world space (rotation only).</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>Moves by <paramref name="delta"/> along this object's own axes.</summary>
     public void TranslateLocal(Vector3 delta) => Position += Vector3.Transform(delta, Rotation);
@@ -260,12 +251,4 @@ public sealed class Transform
 
     /// <summary>Detaches from the parent, keeping the world pose.</summary>
     public void Detach() => SetParent(null, true);
-
-    /// <summary>Moves this transform to <paramref name="index"/> among its siblings.</summary>
-    public void SetSiblingIndex(int index)
-    {
-        if (_parent == null) return;
-        _parent.ChildList.Remove(this);
-        _parent.ChildList.Insert(Math.Clamp(index, 0, _parent.ChildList.Count), this);
-    }
 }

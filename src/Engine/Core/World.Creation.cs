@@ -12,9 +12,6 @@ public sealed partial class World
     private readonly Stack<List<SceneObject>> _listPool = new();
     private int _building;
 
-    /// <summary>True while a scene builder runs.</summary>
-    public bool IsBuildingScene => _building > 0;
-
     /// <summary>
     /// Creates a scene object. While a scene or template is being built the object stays unborn until the whole
     /// tree comes alive together; otherwise it is alive at once.

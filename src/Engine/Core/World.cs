@@ -22,9 +22,9 @@ public sealed partial class World
         Routines = new RoutineScheduler(this);
         Input = new InputState();
         Physics = new PhysicsWorld(this);
-        Navigation = new NavigationWorld(this);
+        Navigation = new NavigationWorld();
         Ui = new UiSystem(this);
-        Tweens = new TweenSystem(this);
+        Tweens = new TweenSystem();
     }
 
     internal ObjectRegistry Registry { get; } = new();

@@ -11,7 +11,6 @@ namespace ThumbArcade.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _downThisFrame = new();
     private readonly List<Key> _queuedPresses = new();
     private bool _rawHeld;
@@ -88,22 +87,10 @@ public sealed class InputState
         if (key != Key.None) _queuedPresses.Add(key);
     }
 
-    /// <summary>Reports a key's held state.</summary>
-    public void SetKeyHeld(Key key, bool held)
-    {
-        if (held) _held.Add(key); else _held.Remove(key);
-    }
-
     // ---------------------------------------------------------------- reading
 
     /// <summary>The key went down this frame.</summary>
     public bool KeyDown(Key key) => _downThisFrame.Contains(key);
-
-    /// <summary>The key is held.</summary>
-    public bool KeyHeld(Key key) => _held.Contains(key) || _downThisFrame.Contains(key);
-
-    /// <summary>Any key went down this frame.</summary>
-    public bool AnyKeyDown => _downThisFrame.Count > 0;
 
     // ---------------------------------------------------------------- frame
 
@@ -146,7 +133,6 @@ public sealed class InputState
     /// <summary>Forgets every held key and the pointer (a scene change or lost focus).</summary>
     public void Reset()
     {
-        _held.Clear();
         _queuedPresses.Clear();
         _rawHeld = false;
         _deviceHeld = false;

@@ -49,12 +49,6 @@ public sealed class Log
         }
     }
 
-    /// <summary>Forgets the captured lines.</summary>
-    public void ClearCaptured()
-    {
-        lock (_gate) _captured.Clear();
-    }
-
     /// <summary>Writes an info line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 

@@ -40,18 +40,8 @@ public sealed class NavMeshAgent : Component, IEngineComponent
     /// <summary>The current velocity.</summary>
     public Vector3 Velocity { get; internal set; }
 
-    /// <summary>True while the agent has a path to walk (it may have reached its end).</summary>
-    public bool HasPath => Corners.Count > 0;
-
     /// <summary>True when the last planned path ends short of the destination (it cannot be reached on the mesh).</summary>
     public bool PathPartial { get; internal set; }
-
-    /// <summary>The corners of the current path still ahead, the last being where it ends (copied into <paramref name="into"/>).</summary>
-    public void GetCorners(List<Vector3> into)
-    {
-        into.Clear();
-        for (var i = CornerIndex; i < Corners.Count; i++) into.Add(Corners[i]);
-    }
 
     /// <summary>True once a destination has been set.</summary>
     public bool HasDestination { get; private set; }
@@ -86,15 +76,6 @@ public sealed class NavMeshAgent : Component, IEngineComponent
         _destination = destination;
         HasDestination = true;
         PathDirty = true;
-    }
-
-    /// <summary>Places the agent at a point at once, dropping its path.</summary>
-    public void Warp(Vector3 position)
-    {
-        Transform.Position = position;
-        Velocity = Vector3.Zero;
-        PathDirty = true;
-        ForceReplan = true;
     }
 
     void IEngineComponent.Register() => World.Navigation.AddAgent(this);

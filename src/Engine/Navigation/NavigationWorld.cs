@@ -5,10 +5,9 @@ namespace ThumbArcade.Engine;
 /// <summary>The scene's navigation mesh and the agents that walk on it; agents move once a frame, after the frame steps.</summary>
 public sealed class NavigationWorld
 {
-    private readonly World _world;
     private readonly List<NavMeshAgent> _agents = new();
 
-    internal NavigationWorld(World world) => _world = world;
+    internal NavigationWorld() { }
 
     /// <summary>The walkable area; null when the scene has none (agents then walk straight).</summary>
     public NavMesh? Mesh { get; set; }
@@ -26,9 +25,6 @@ public sealed class NavigationWorld
         if (Mesh == null) { hit = new NavHit(point, 0, -1); return true; }
         return Mesh.SamplePosition(point, maxDistance, out hit);
     }
-
-    /// <summary>As <see cref="SamplePosition(Vector3, float, out NavHit)"/>; the area mask is accepted for callers that pass one (the mesh has a single area).</summary>
-    public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit) => SamplePosition(point, maxDistance, out hit);
 
     internal void Step(float dt)
     {

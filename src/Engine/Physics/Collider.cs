@@ -22,17 +22,6 @@ public abstract class Collider : Component, IEngineComponent
     /// <summary>The tag of this collider's object.</summary>
     public string Tag => SceneObject.Tag;
 
-    /// <summary>The rigid body on this object or an ancestor, or null.</summary>
-    public Rigidbody? AttachedRigidbody
-    {
-        get
-        {
-            for (var o = SceneObject; o != null; o = o.Parent)
-                if (o.GetComponent<Rigidbody>() is { } rb) return rb;
-            return null;
-        }
-    }
-
     /// <summary>World-space centre of the volume.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 

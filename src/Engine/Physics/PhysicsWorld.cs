@@ -83,8 +83,8 @@ public sealed class PhysicsWorld
     /// <summary>Number of pairs in contact after the last step.</summary>
     public int ContactCount => _contactCount;
 
-    /// <summary>Number of registered colliders.</summary>
-    public int ColliderCount => _colliders.Count - _freeIds.Count - _releasedIds.Count;
+    // Number of registered colliders (a probe for tests).
+    internal int ColliderCount => _colliders.Count - _freeIds.Count - _releasedIds.Count;
 
     internal void Add(Collider c)
     {
@@ -106,8 +106,8 @@ public sealed class PhysicsWorld
 
     internal void RemoveBody(Rigidbody b) => _bodies.Remove(b);
 
-    /// <summary>Whether the two colliders are in contact after the last step.</summary>
-    public bool InContact(Collider a, Collider b) => a.PhysicsId >= 0 && b.PhysicsId >= 0 && _contactPass.TryGetValue(Key(a.PhysicsId, b.PhysicsId), out var pass) && pass == _pass;
+    // Whether the two colliders are in contact after the last step (a probe for tests).
+    internal bool InContact(Collider a, Collider b) => a.PhysicsId >= 0 && b.PhysicsId >= 0 && _contactPass.TryGetValue(Key(a.PhysicsId, b.PhysicsId), out var pass) && pass == _pass;
 
     internal void Step(float dt)
     {

@@ -32,7 +32,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>The same colour with another alpha.</summary>
     public Color WithAlpha(float a) => this with { A = a };
-
-    /// <summary>The channels as a vector.</summary>
-    public Vector4 ToVector4() => new(R, G, B, A);
 }

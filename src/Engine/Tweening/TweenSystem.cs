@@ -7,7 +7,7 @@ public sealed class TweenSystem
 {
     private readonly List<Tween> _tweens = new();
 
-    internal TweenSystem(World world) { }
+    internal TweenSystem() { }
 
     private sealed class Tween
     {

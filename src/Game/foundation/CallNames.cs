@@ -1,6 +1,6 @@
 namespace ThumbArcade.Game.foundation;
 
-/// <summary>Names of operations called by delayed calls, and of routines started by name.</summary>
+/// <summary>Names of operations called by delayed calls.</summary>
 public static class CallNames
 {
     /// <summary>The player's contestant dies.</summary>
@@ -8,7 +8,4 @@ public static class CallNames
 
     /// <summary>A computer contestant starts running.</summary>
     public const string Run = "run";
-
-    /// <summary>The promotion feed's fetch routine.</summary>
-    public const string LoadAllCommonXml = "LoadAllCommonXML";
 }

@@ -85,7 +85,7 @@ public class RoutineTests
         var r = h.StartRoutine(h.Frames("a"));
         w.Step(2, Dt);
         Assert.Equal(new[] { "a:0", "a:1", "a:2" }, h.Trace);
-        h.StopAllRoutines();
+        w.Routines.StopAll(h);
         w.Step(2, Dt);
         Assert.Equal(3, h.Trace.Count);
         Assert.False(r.IsRunning);

@@ -52,7 +52,7 @@ public static class ArenaBuilder
                     var unit = enemy.GetComponent<EnemyUnit>()!;
                     unit.health = u.Health;
                     unit.coin = templates.CoinDrop(layout.CoinsPerDrop);
-                    Tune(world, enemy, u, layout);
+                    Tune(enemy, u, layout);
                     if (u.Health > 1) HealthLabel(world, enemy).Enemy = unit;
                     break;
             }
@@ -61,7 +61,7 @@ public static class ArenaBuilder
     }
 
     // Speed from the placement or the layout; tougher enemies are bigger and darker.
-    private static void Tune(World world, SceneObject enemy, UnitPlacement u, LevelLayout layout)
+    private static void Tune(SceneObject enemy, UnitPlacement u, LevelLayout layout)
     {
         enemy.GetComponent<NavMeshAgent>()!.Speed = u.Speed > 0 ? u.Speed : layout.EnemySpeed;
         if (u.Health <= 1) return;
