@@ -25,9 +25,10 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         // The server picks a free display number itself and writes it to its output once it accepts connections,
-        // so two test runs (or a stale lock file) never make it guess a number another server holds.
+        // so two test runs (or a stale lock file) never make it guess a number another server holds. Without
+        // -noreset it resets whenever its last client leaves, and a window opened during the reset fails.
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. extraArguments]) psi.ArgumentList.Add(a);
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset", .. extraArguments]) psi.ArgumentList.Add(a);
         var p = Process.Start(psi);
         if (p != null)
         {

@@ -84,6 +84,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
     private static readonly int Details = Enum.GetValues<MeshDetail>().Length;
 
     private readonly Mesh[] _meshes;
+    private readonly Vector3[] _halfExtents;
+    private readonly bool[] _hasLowDetail;
     private readonly InstancedMesh[] _instanced;
     private RlMaterial _material;
     private readonly Shader _instancedShader;
@@ -113,6 +115,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public GpuMeshes()
     {
         _meshes = new Mesh[SlotCount];
+        _halfExtents = new Vector3[Shapes];
+        _hasLowDetail = new bool[Shapes];
         _instanced = new InstancedMesh[SlotCount];
         var shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         _material = Raylib.LoadMaterialDefault();
@@ -137,13 +141,31 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
 
         for (var s = 0; s < Shapes; s++)
+        {
             for (var d = 0; d < Details; d++)
             {
                 var data = PrimitiveMeshes.Build((PrimitiveShape)s, (MeshDetail)d);
                 var slot = Slot((PrimitiveShape)s, (MeshDetail)d);
                 _meshes[slot] = Upload(data);
                 if (Instanced) _instanced[slot] = UploadInstanced(data);
+                if (d == (int)MeshDetail.Full) _halfExtents[s] = HalfExtentsOf(data);
+                else _hasLowDetail[s] = data.VertexCount < _meshes[Slot((PrimitiveShape)s, MeshDetail.Full)].VertexCount;
             }
+        }
+    }
+
+    /// <summary>How far the full mesh of a shape reaches from its centre along each axis (before the object's scale).</summary>
+    public Vector3 HalfExtents(PrimitiveShape shape) => _halfExtents[(int)shape];
+
+    /// <summary>Whether a shape's low detail is lighter than its full mesh (round shapes; a box has one detail).</summary>
+    public bool HasLowDetail(PrimitiveShape shape) => _hasLowDetail[(int)shape];
+
+    private static Vector3 HalfExtentsOf(MeshData data)
+    {
+        var h = Vector3.Zero;
+        for (var i = 0; i < data.Positions.Length; i += 3)
+            h = Vector3.Max(h, Vector3.Abs(new Vector3(data.Positions[i], data.Positions[i + 1], data.Positions[i + 2])));
+        return h;
     }
 
     /// <summary>How many mesh slots there are (every shape in every detail).</summary>

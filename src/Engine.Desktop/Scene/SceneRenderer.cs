@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<CharacterPose, PoseKind> _poses = new();
     private readonly HashSet<CharacterPose> _faultedPoses = new();
     private ViewSetup _view;
+    private readonly Vector4[] _planes = new Vector4[6];
     private float _pixelsPerUnitAtOne;
     private double _now;
     private float _poseTime;
@@ -62,6 +63,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ct = camera.Transform;
         _view = CameraMath.Setup(ct.Position, ct.Rotation, camera.FieldOfView, camera.Near, camera.Far, (float)width / height);
         _pixelsPerUnitAtOne = CameraMath.PixelsPerUnit(_view, 1f, height);
+        var viewProjection = _view.View * _view.Projection;
+        SetPlanes(viewProjection);
         _now = world.Time.Time;
         _poseTime = (float)(_now % 3600.0);
 
@@ -90,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var o = objects[i];
             if (o.Transform.Parent == null && o.ActiveInHierarchy) Visit(o, Matrix4x4.Identity, default);
         }
-        if (Instancing) _batches.Draw(_meshes, _view.View * _view.Projection);
+        if (Instancing) _batches.Draw(_meshes, viewProjection);
 
         DrawShadows();
         for (var i = 0; i < _translucent.Count; i++)
@@ -185,7 +188,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var material = mr.Material;
         var draw = Handedness.ToDraw(world);
-        var slot = GpuMeshes.Slot(mr.Shape, DetailFor(mr.Shape, draw));
+        var shape = mr.Shape;
+        // The mesh's box in the world: its half extents along the three scaled axes of its matrix.
+        var half = _meshes.HalfExtents(shape);
+        var ax = new Vector3(draw.M11, draw.M12, draw.M13).LengthSquared() * half.X * half.X;
+        var ay = new Vector3(draw.M21, draw.M22, draw.M23).LengthSquared() * half.Y * half.Y;
+        var az = new Vector3(draw.M31, draw.M32, draw.M33).LengthSquared() * half.Z * half.Z;
+        var centre = new Vector3(draw.M41, draw.M42, draw.M43);
+        // The fast path leaves out what lies wholly outside the view; the direct path draws everything, so comparing
+        // the two pictures also checks that nothing visible is left out.
+        if (Instancing && Outside(centre, MathF.Sqrt(ax + ay + az))) return;
+        var detail = MeshDetail.Full;
+        if (_meshes.HasLowDetail(shape))
+        {
+            var depth = Vector3.Dot(centre - _view.Position, _view.Forward);
+            var extent = 2f * MathF.Sqrt(MathF.Max(ax, MathF.Max(ay, az)));
+            if (depth > 1e-3f && extent * _pixelsPerUnitAtOne < LowDetailPixels * depth) detail = MeshDetail.Low;
+        }
+        var slot = GpuMeshes.Slot(shape, detail);
         var color = Rgba.From(material.Color);
         var flash = material.FlashUntil > _now ? 0.75f : 0f;
         if (material.Color.A < 0.999f) _translucent.Add(new Translucent(slot, Matrix4x4.Transpose(draw), color, material.Emission, flash));
@@ -193,18 +213,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else _meshes.Draw(slot, color, material.Emission, flash, Matrix4x4.Transpose(draw));
     }
 
-    // Round meshes far enough away to cover only a few pixels are drawn in low detail; boxes and planes have one detail.
-    private MeshDetail DetailFor(PrimitiveShape shape, in Matrix4x4 draw)
+    // Whether a sphere (drawing frame) lies wholly outside one of the view's six planes.
+    private bool Outside(Vector3 centre, float radius)
     {
-        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return MeshDetail.Full;
-        var depth = Vector3.Dot(new Vector3(draw.M41, draw.M42, draw.M43) - _view.Position, _view.Forward);
-        if (depth <= 1e-3f) return MeshDetail.Full;
-        // The largest extent of the unit shape (a capsule or cylinder is twice as tall as it is wide).
-        var sx = new Vector3(draw.M11, draw.M12, draw.M13).LengthSquared();
-        var sy = new Vector3(draw.M21, draw.M22, draw.M23).LengthSquared() * (shape == PrimitiveShape.Sphere ? 1f : 4f);
-        var sz = new Vector3(draw.M31, draw.M32, draw.M33).LengthSquared();
-        var extent = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return extent * _pixelsPerUnitAtOne < LowDetailPixels * depth ? MeshDetail.Low : MeshDetail.Full;
+        for (var i = 0; i < _planes.Length; i++)
+        {
+            var p = _planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return true;
+        }
+        return false;
+    }
+
+    // The planes of the view volume from the view-projection matrix (row-vector form: clip = p · M), each normalised
+    // so that its value at a point is the signed distance, positive inside.
+    private void SetPlanes(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = Normalised(c4 + c1);
+        _planes[1] = Normalised(c4 - c1);
+        _planes[2] = Normalised(c4 + c2);
+        _planes[3] = Normalised(c4 - c2);
+        _planes[4] = Normalised(c4 + c3);
+        _planes[5] = Normalised(c4 - c3);
+    }
+
+    private static Vector4 Normalised(Vector4 plane)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return n > 1e-12f ? plane / n : plane;
     }
 
     private PoseKind PoseOf(CharacterPose cp)

@@ -10,11 +10,12 @@ namespace ThumbArcade.Engine.Desktop;
 /// </summary>
 /// <remarks>
 /// Each frame the elements are first recorded as a list of draw commands. While the list stays the same from frame to
-/// frame (a HUD between changes of its counters) it is painted once into an off-screen picture and only that picture's
-/// occupied cells are copied to the window, which under a software renderer costs a fraction of painting the rounded
-/// panels, their shadows and the outlined texts again. A list that changes is drawn directly, as before.
+/// frame (a HUD between changes of its counters) it is painted once into an off-screen picture, moved into a plain
+/// texture, and only that layer's occupied cells are copied to the window, in one batched draw: under a software
+/// renderer a fraction of painting the rounded panels, their shadows and the outlined texts again. A list that changes
+/// is drawn directly, as before.
 /// </remarks>
-internal sealed class UiRenderer : IDisposable
+internal sealed unsafe class UiRenderer : IDisposable
 {
     // GL blend factors and equation for painting into the off-screen picture with premultiplied alpha.
     private const int GlOne = 1;
@@ -30,6 +31,7 @@ internal sealed class UiRenderer : IDisposable
     private List<UiCommand> _previous = new();
     private readonly CoverCells _cells = new();
     private RenderTexture2D _picture;
+    private Texture2D _layer;
     private bool _pictureValid;
     private bool _disposed;
 
@@ -84,15 +86,18 @@ internal sealed class UiRenderer : IDisposable
         }
         if (_picture.Id == 0 || _picture.Texture.Width != rw || _picture.Texture.Height != rh)
         {
-            if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+            UnloadLayer();
             _picture = Raylib.LoadRenderTexture(rw, rh);
-            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
+            var id = Rlgl.LoadTexture(null, rw, rh, PixelFormat.UncompressedR8G8B8A8, 1);
+            _layer = new Texture2D { Id = id, Width = rw, Height = rh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             _pictureValid = false;
-            if (_picture.Id == 0)
+            if (_picture.Id == 0 || id == 0)
             {
+                UnloadLayer();
                 Replay(_previous);
                 return;
             }
+            Raylib.SetTextureFilter(_layer, TextureFilter.Point);
         }
         if (!_pictureValid) Paint(screenWidth, screenHeight, rw, rh);
         Copy((float)rw / screenWidth, rh);
@@ -106,8 +111,10 @@ internal sealed class UiRenderer : IDisposable
         return true;
     }
 
-    // Paints the commands into the picture with premultiplied alpha (so it composites like the direct drawing) and
-    // marks the cells they touch.
+    // Paints the commands into the picture with premultiplied alpha (so it composites like the direct drawing), moves
+    // the pixels into the plain layer texture and marks the cells they touch. The software renderer waits for all
+    // drawing so far whenever a texture it has drawn into is sampled, frame after frame; a plain texture costs nothing
+    // of the kind, so the layer is read back once per change and copied from then on.
     private void Paint(int screenWidth, int screenHeight, int rw, int rh)
     {
         Raylib.BeginTextureMode(_picture);
@@ -120,6 +127,12 @@ internal sealed class UiRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+        var pixels = Rlgl.ReadTexturePixels(_picture.Texture.Id, rw, rh, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels != null)
+        {
+            Raylib.UpdateTexture(_layer, pixels);
+            Raylib.MemFree(pixels);
+        }
 
         _cells.Begin(screenWidth, screenHeight);
         for (var i = 0; i < _previous.Count; i++)
@@ -140,7 +153,7 @@ internal sealed class UiRenderer : IDisposable
             var r = runs[i];
             // Render textures are stored bottom-up: a negative source height flips the copy upright.
             var src = new Rectangle(r.X * k, rh - (r.Y + r.W) * k, r.Z * k, -r.W * k);
-            Raylib.DrawTexturePro(_picture.Texture, src, new Rectangle(r.X, r.Y, r.Z, r.W), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Raylib.DrawTexturePro(_layer, src, new Rectangle(r.X, r.Y, r.Z, r.W), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         Raylib.EndBlendMode();
     }
@@ -349,7 +362,14 @@ internal sealed class UiRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        UnloadLayer();
+    }
+
+    private void UnloadLayer()
+    {
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        if (_layer.Id != 0) Raylib.UnloadTexture(_layer);
         _picture = default;
+        _layer = default;
     }
 }
