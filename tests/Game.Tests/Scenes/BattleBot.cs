@@ -30,6 +30,12 @@ internal sealed class BattleBot
     /// <summary>Walks straight at recruits, then at the nearest enemy, and stands to shoot once one is within 7.</summary>
     public bool Naive { get; init; }
 
+    /// <summary>
+    /// When above 0, only ever pushes the stick straight up this far, as a newcomer might: walks the level's length
+    /// and stays there.
+    /// </summary>
+    public float StraightAhead { get; init; }
+
     /// <summary>Keeps clear of neutral soldiers: fights with the squad it starts with.</summary>
     public bool AvoidRecruits { get; init; }
 
@@ -75,6 +81,7 @@ internal sealed class BattleBot
 
     private Vector2 Steer(World world, Vector3 p)
     {
+        if (StraightAhead > 0) return new Vector2(0, StraightAhead);
         var enemies = world.FindAllWithTag(Tags.Enemy);
         _recruits.Clear();
         _avoid.Clear();

@@ -28,6 +28,13 @@ public sealed class LevelDifficultyTests
         Assert.True(new BattleBot { Naive = true }.Wins(level));
 
     [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.75f)]
+    [InlineData(1f)]
+    public void TheFirstLevelIsWonByANewcomerWhoOnlyPushesTheStickUp(float push) =>
+        Assert.True(new BattleBot { StraightAhead = push }.Wins(1, seconds: 60f));
+
+    [Theory]
     [InlineData(5)]
     [InlineData(7)]
     [InlineData(9)]

@@ -21,13 +21,14 @@ public static class LevelLayouts
         new LevelLayout
         {
             Title = "First steps",
-            HalfWidth = 7, Ahead = 34, EnemySpeed = 1.4f,
+            HalfWidth = 7, Ahead = 38, EnemySpeed = 1.4f,
             Units =
             [
-                N(-2, -4), N(2, -4), N(0, -7), N(-3, -10), N(3, -10),
-                M(-3, -20), M(3, -20), M(0, -22),
-                M(-4, -26), M(0, -26), M(4, -26),
-                M(-5, -30), M(-2, -31), M(2, -31), M(5, -30),
+                // Recruits along the way ahead, so walking straight on gathers the squad.
+                N(0, -4), N(-1.2f, -7), N(1.2f, -7), N(-1.2f, -12), N(1.2f, -12),
+                M(-3, -22), M(3, -22), M(0, -24),
+                M(-4, -29), M(0, -30), M(4, -29),
+                M(-5, -34), M(-2, -35), M(2, -35), M(5, -34),
             ],
         },
         new LevelLayout
