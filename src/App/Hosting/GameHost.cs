@@ -124,7 +124,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Loads scene 0, the hub, at once (its creation steps run; start-ups come with the first frame).</summary>
     public void LoadFirstScene() => World.LoadSceneNow(SceneIndex.Hub);
 
-    /// <summary>Closes the log file and, when the store holds one, the preference file, then releases the data folder.</summary>
+    /// <summary>Closes the log file, the preference file when the store holds one and the analytics events, then releases the data folder.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -135,6 +135,7 @@ public sealed class GameHost : IDisposable
             World.Log.RemoveSink(_logFile);
             _logFile.Dispose();
         }
+        if (World.Services.Get<IAnalyticsService>() is IDisposable analytics) analytics.Dispose();
         _folderLock?.Dispose();
     }
 }

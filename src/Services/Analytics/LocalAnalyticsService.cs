@@ -9,7 +9,7 @@ namespace ThumbArcade.Services.Analytics;
 /// data folder. The dependency check tests that the file can be written and answers later, from a worker thread.
 /// Safe to call from any thread.
 /// </summary>
-public sealed class LocalAnalyticsService : IAnalyticsService
+public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
 {
     /// <summary>File name of the event log inside the data folder.</summary>
     public const string FileName = "analytics-events.log";
@@ -20,6 +20,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     private readonly object _gate = new();
     private readonly Log _log;
     private readonly IAnalyticsApp _defaultApp = new AnalyticsApp("default");
+    private bool _closed;
 
     /// <summary>Records into <see cref="FileName"/> under <paramref name="dataDirectory"/>.</summary>
     public LocalAnalyticsService(string dataDirectory, Log log)
@@ -46,15 +47,16 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         });
     }
 
-    /// <summary>Available when the event log can be created and appended to.</summary>
+    /// <summary>Available when the event log can be created and appended to in the (existing) data folder.</summary>
     public AnalyticsDependencyStatus CheckStorage()
     {
         lock (_gate)
         {
+            if (_closed) return AnalyticsDependencyStatus.StorageUnavailable;
             try
             {
-                var dir = Path.GetDirectoryName(FilePath);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                // The data folder is the host's to make: this check answers late, from a worker thread, and making the
+                // folder here would bring back the folder of a run that has ended and removed it (a script's temporary one).
                 using var stream = RegularFile.OpenAppend(FilePath, out _);
                 return stream != null ? AnalyticsDependencyStatus.Available : AnalyticsDependencyStatus.StorageUnavailable;
             }
@@ -71,6 +73,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         var line = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture) + "\t" + Clean(name) + "\n";
         lock (_gate)
         {
+            if (_closed) return;
             // Never through a link out of the data folder, and never into a pipe, which would hold the game thread.
             try
             {
@@ -92,5 +95,15 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         for (var i = 0; i < chars.Length; i++)
             if (char.IsControl(chars[i])) chars[i] = '_';
         return new string(chars);
+    }
+
+    /// <summary>
+    /// Ends recording: later checks answer unavailable and later events are dropped. A write in progress finishes
+    /// first, so the data folder can be removed safely once this returns (a late check would otherwise put a file
+    /// back into a folder being removed).
+    /// </summary>
+    public void Dispose()
+    {
+        lock (_gate) _closed = true;
     }
 }

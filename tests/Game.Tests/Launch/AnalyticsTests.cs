@@ -17,7 +17,7 @@ public sealed class AnalyticsTests
             // A data folder below a plain file can never be created.
             var blocker = Path.Combine(root, "file");
             File.WriteAllText(blocker, "x");
-            var dataDir = writable ? Path.Combine(root, "data") : Path.Combine(blocker, "data");
+            var dataDir = writable ? Directory.CreateDirectory(Path.Combine(root, "data")).FullName : Path.Combine(blocker, "data");
             var service = new LocalAnalyticsService(dataDir, new Log());
             var answer = new TaskCompletionSource<AnalyticsDependencyStatus>();
 
@@ -62,6 +62,27 @@ public sealed class AnalyticsTests
             File.CreateSymbolicLink(service.FilePath, outside);
             service.LogEvent(IAnalyticsService.AppOpenEvent);
             Assert.Equal("keep", File.ReadAllText(outside));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+    [Fact]
+    public void ALateCheckNeverBringsBackARemovedFolderAndAClosedServiceWritesNothing()
+    {
+        var root = Directory.CreateTempSubdirectory("analytics-").FullName;
+        try
+        {
+            // A run that ended removed its data folder; the check, answering late from its worker, must not make it again.
+            var gone = Path.Combine(root, "removed");
+            var late = new LocalAnalyticsService(gone, new Log());
+            Assert.Equal(AnalyticsDependencyStatus.StorageUnavailable, late.CheckStorage());
+            late.LogEvent(IAnalyticsService.AppOpenEvent);
+            Assert.False(Directory.Exists(gone));
+
+            var service = new LocalAnalyticsService(root, new Log());
+            service.Dispose();
+            service.LogEvent(IAnalyticsService.AppOpenEvent);
+            Assert.Equal(AnalyticsDependencyStatus.StorageUnavailable, service.CheckStorage());
+            Assert.False(File.Exists(service.FilePath));
         }
         finally { Directory.Delete(root, true); }
     }

@@ -38,13 +38,19 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void RunnerUsesTheRealGameInAFreshFolderByDefaultOrTheGivenOne()
     {
-        string[] Leftovers() => Directory.GetDirectories(Path.GetTempPath(), "thumbarcade-scenario-*");
-        var before = Leftovers();
-        var fresh = ScenarioRunner.Run("prefs set Coin 9\nframes 3\nexpect scene 0\nexpect prefs Coin = 9", new ScenarioOptions { Seed = 1 });
+        // Runs of other tests (here and in other test processes) come and go in the same temporary folder, so this
+        // test looks for its own runs' folders by a key only they write.
+        var marker = "leftover-" + Guid.NewGuid().ToString("N");
+        bool Left() => Directory.GetDirectories(Path.GetTempPath(), "thumbarcade-scenario-*").Any(d =>
+        {
+            try { return File.ReadAllText(Path.Combine(d, DataFolders.PreferencesFileName)).Contains(marker); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        });
+        var fresh = ScenarioRunner.Run($"prefs set Coin 9\nprefs set {marker} 1\nframes 3\nexpect scene 0\nexpect prefs Coin = 9", new ScenarioOptions { Seed = 1 });
         Assert.Equal("2 passed, 0 failed", fresh.Report[^1]);
         // A fresh folder every run: nothing carries over.
-        Assert.Equal(0, ScenarioRunner.Run("expect prefs Coin absent", new ScenarioOptions()).ExitCode);
-        Assert.Equal(before, Leftovers());
+        Assert.Equal(0, ScenarioRunner.Run($"expect prefs Coin absent\nprefs set {marker} 2", new ScenarioOptions()).ExitCode);
+        Assert.False(Left());
 
         var options = new ScenarioOptions { DataDirectory = _dir };
         Assert.Equal(0, ScenarioRunner.Run("prefs set Coin 9", options).ExitCode);
