@@ -3,27 +3,34 @@ namespace ThumbArcade.Bench;
 /// <summary>The benchmark program: one command per case, figures printed as medians and percentiles.</summary>
 public static class Program
 {
-    /// <summary>Runs one case: battle, scale, redlight, draw, startup (see the README's Performance section).</summary>
+    private static readonly BenchCase[] Cases =
+    [
+        new("battle", BattleStress.Run, ["enemies", "squad", "neutrals", "warmup", "frames"], Flags: ["alloc-types"]),
+        new("scale", BattleStress.Scale, ["warmup", "frames"]),
+        new("redlight", RedLightStress.Run, ["contestants", "turns"]),
+        new("startup", StartupBench.Run, ["runs", "loads"], Texts: ["published"]),
+        new("draw", DrawBench.Run, ["frames", "warmup"], Texts: ["capture"], Flags: ["level1", "stress"]),
+        new("soak", SoakRun.Run, ["frames", "seed"]),
+    ];
+
+    /// <summary>Runs one case: battle, scale, redlight, draw, startup, soak (see the README's Performance section); 2 for bad options.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length == 0) return Usage();
-        var rest = args[1..];
-        var opts = BenchArgs.Parse(rest);
-        switch (args[0])
+        var benchCase = args.Length == 0 ? null : Array.Find(Cases, c => c.Name == args[0]);
+        if (benchCase == null) return Usage();
+        var opts = BenchArgs.Parse(args[1..], benchCase, out var error);
+        if (opts == null)
         {
-            case "battle": return BattleStress.Run(opts);
-            case "scale": return BattleStress.Scale(opts);
-            case "redlight": return RedLightStress.Run(opts);
-            case "startup": return StartupBench.Run(opts);
-            case "draw": return DrawBench.Run(opts);
-            case "soak": return SoakRun.Run(opts);
-            default: return Usage();
+            Console.Error.WriteLine($"error: {error}");
+            return 2;
         }
+        return benchCase.Run(opts);
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: ThumbArcade.Bench battle|scale|redlight|startup|draw|soak [--enemies N] [--squad N] [--neutrals N] [--frames N] [--warmup N] [--contestants N] [--turns N] [--runs N] [--seed N] [--small]");
+        Console.Error.WriteLine("usage: ThumbArcade.Bench " + string.Join('|', Array.ConvertAll(Cases, c => c.Name)) + " [options]; each case's options:");
+        foreach (var c in Cases) Console.Error.WriteLine($"  {c.Name}: {c.Usage()}");
         return 2;
     }
 }

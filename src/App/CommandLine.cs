@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using static ThumbArcade.App.ArgumentReader;
+
 namespace ThumbArcade.App;
 
 /// <summary>Parses the executable's options (<c>--name value</c> or <c>--name=value</c>).</summary>
@@ -30,23 +32,12 @@ internal static class CommandLine
     {
         options = new AppOptions();
         error = null;
-        for (var i = 0; i < args.Length; i++)
+        var reader = new ArgumentReader(args);
+        while (reader.Next())
         {
-            var arg = args[i];
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
-            {
-                inline = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            string? Value()
-            {
-                if (inline != null) return inline;
-                if (i + 1 < args.Length) return args[++i];
-                return null;
-            }
+            var arg = reader.Name;
+            var inline = reader.Inline;
+            string? Value() => reader.Value();
 
             switch (arg)
             {
@@ -96,27 +87,13 @@ internal static class CommandLine
                     options.PromoFeedUrl = url;
                     break;
                 case "--seed":
-                    {
-                        var v = Value();
-                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
-                        {
-                            error = $"--seed needs a whole number, got '{v}'";
-                            return false;
-                        }
-                        options.Seed = seed;
-                        break;
-                    }
+                    if (!WholeNumber(arg, Value(), out var seed, out error)) return false;
+                    options.Seed = seed;
+                    break;
                 case "--frames":
-                    {
-                        var v = Value();
-                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
-                        {
-                            error = $"--frames needs a whole number of at least 0, got '{v}'";
-                            return false;
-                        }
-                        options.Frames = frames;
-                        break;
-                    }
+                    if (!WholeNumber(arg, Value(), out var frames, out error, min: 0)) return false;
+                    options.Frames = frames;
+                    break;
                 case "--dt":
                     {
                         var v = Value();
@@ -129,7 +106,7 @@ internal static class CommandLine
                         break;
                     }
                 default:
-                    error = $"unknown option '{args[i]}'";
+                    error = $"unknown option '{reader.Current}'";
                     return false;
             }
         }
@@ -141,24 +118,6 @@ internal static class CommandLine
             if (options.Frames != null) { error = "--frames does not apply to --scenario (the script says how long to run)"; return false; }
         }
         if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; leave out --headless"; return false; }
-        return true;
-    }
-
-    private static bool NoValue(string name, string? inline, out string? error)
-    {
-        error = inline == null ? null : $"option {name} takes no value";
-        return inline == null;
-    }
-
-    private static bool Text(string name, string? value, out string text, out string? error)
-    {
-        text = value ?? string.Empty;
-        if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal))
-        {
-            error = $"{name} needs a value";
-            return false;
-        }
-        error = null;
         return true;
     }
 }
