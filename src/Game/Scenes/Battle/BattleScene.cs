@@ -181,11 +181,12 @@ public sealed class BattleScene : ISceneBuilder
     {
         var menus = UiKit.Canvas(world, MenusName, MenusSortOrder);
 
-        var pause = Menu(world, menus, "PauseMenu", "Paused", 760);
-        Stack(world, pause, "Continue", "Continue", 0, manager.ContinueGame, Palette.Button);
+        // Four rows: the third, "Options", is added with the options panel (BuildOptions).
+        var pause = Menu(world, menus, "PauseMenu", "Paused", 930);
+        Stack(world, pause, "Continue", "Continue", -0.5f, manager.ContinueGame, Palette.Button);
         // "Restart" leaves for the squad camp, where upgrades are bought: captioned for what it does.
-        Stack(world, pause, "Restart", "Upgrade squad", 1, manager.Restart, Palette.ButtonAlt);
-        Stack(world, pause, "MainMenu", "Main menu", 2, manager.MainMenu, Palette.ButtonBack);
+        Stack(world, pause, "Restart", "Upgrade squad", 0.5f, manager.Restart, Palette.ButtonAlt);
+        Stack(world, pause, "MainMenu", "Main menu", 2.5f, manager.MainMenu, Palette.ButtonBack);
         manager.PauseMenu = pause;
 
         var lost = Menu(world, menus, "GameOverMenu", "Squad down!", 760);
@@ -216,11 +217,11 @@ public sealed class BattleScene : ISceneBuilder
         });
     }
 
-    // The options panel over the pause menu, opened by a button under the pause menu's card.
+    // The options panel over the pause menu, opened from the pause menu's third row.
     private static OptionsMenu BuildOptions(World world, Gamemanager manager)
     {
         var options = OptionsPanel.Build(world, OptionsSortOrder);
-        OptionsPanel.OpenButton(world, manager.PauseMenu!, options, r => r.At(0.5f, 0.5f, 0, 470, 640, 120));
+        OptionsPanel.OpenButton(world, manager.PauseMenu!, options, r => r.At(0.5f, 0.5f, 0, StackY(1.5f), 640, 140), Palette.Squad, 56);
         return options;
     }
 
@@ -235,7 +236,9 @@ public sealed class BattleScene : ISceneBuilder
     }
 
     private static void Stack(World world, SceneObject menu, string name, string caption, float row, Action onClick, Color color) =>
-        UiKit.Button(world, menu, name, caption, r => r.At(0.5f, 0.5f, 0, -60 + row * 170, 640, 140), onClick, color, 56);
+        UiKit.Button(world, menu, name, caption, r => r.At(0.5f, 0.5f, 0, StackY(row), 640, 140), onClick, color, 56);
+
+    private static float StackY(float row) => -60 + row * 170;
 
     private static SceneObject Offer(World world, SceneObject canvas, string name, string title, string text, Action yes, Action no)
     {

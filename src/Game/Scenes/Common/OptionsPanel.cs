@@ -42,8 +42,8 @@ public static class OptionsPanel
     }
 
     /// <summary>A button named "Options" under <paramref name="parent"/> that opens <paramref name="menu"/>.</summary>
-    public static Button OpenButton(World world, SceneObject parent, OptionsMenu menu, Action<UiRect> layout, float fontSize = 52) =>
-        UiKit.Button(world, parent, "Options", "Options", layout, menu.Open, Palette.ButtonBack, fontSize);
+    public static Button OpenButton(World world, SceneObject parent, OptionsMenu menu, Action<UiRect> layout, Color color, float fontSize) =>
+        UiKit.Button(world, parent, "Options", "Options", layout, menu.Open, color, fontSize);
 
     // "Caption   [-] [ bar 80% ] [+]" in one row.
     private static (Label Value, Image Fill) VolumeRow(World world, SceneObject card, string name, string caption, float top, Action down, Action up)

@@ -72,7 +72,7 @@ public sealed class HubScene : ISceneBuilder
         BuildConsent(world, settings);
 
         var options = OptionsPanel.Build(world, OptionsSortOrder);
-        OptionsPanel.OpenButton(world, canvas, options, r => r.At(0.5f, 1f, 0, -220, 300, 120), 48);
+        OptionsPanel.OpenButton(world, canvas, options, r => r.At(0.5f, 1f, 0, -220, 300, 120), Palette.ButtonBack, 48);
 
         var loadingCanvas = UiKit.Canvas(world, "LoadingCanvas", LoadingSortOrder);
         selection.loading = UiKit.LoadingOverlay(world, loadingCanvas);
