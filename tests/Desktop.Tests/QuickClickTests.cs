@@ -62,7 +62,8 @@ public sealed class QuickClickTests
                     Thread.Sleep(1500);
                     Click(window, 52, 62);
                     Thread.Sleep(800);
-                    Click(window, 270, 620);
+                    // "Main menu", the pause menu's last row (reference y 1325).
+                    Click(window, 270, 662);
                     Thread.Sleep(1500);
                 }
             }
