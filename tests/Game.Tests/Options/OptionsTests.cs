@@ -66,7 +66,7 @@ public sealed class OptionsTests : IDisposable
     [Fact]
     public void WhatThePanelSetsIsWhatItShowsAfterARestartAndTheSoundSwitchIsLeftAlone()
     {
-        Click("HubCanvas/Options");
+        Click("HubCanvas/OptionsButton");
         for (var i = 0; i < 3; i++) Click("Options/Card/Music/Down");
         for (var i = 0; i < 12; i++) Click("Options/Card/Effects/Down");
         Click("Options/Card/Fullscreen");
@@ -76,7 +76,7 @@ public sealed class OptionsTests : IDisposable
 
         Restart();
         Assert.False(World.FindIncludingInactive("Options")!.ActiveSelf);
-        Click("HubCanvas/Options");
+        Click("HubCanvas/OptionsButton");
         Assert.Equal(("70%", "Off"), (Text("Options/Card/Music/Bar/Value"), Text("Options/Card/Effects/Bar/Value")));
         Assert.Equal((true, false, true), (IsOn("Options/Card/Fullscreen"), IsOn("Options/Card/ReduceMotion"), IsOn("Options/Card/HighContrast")));
         Assert.Equal(0.7f, World.FindIncludingInactive("Options/Card/Music/Bar/Fill")!.GetComponent<Image>()!.FillAmount, 3);
@@ -95,7 +95,7 @@ public sealed class OptionsTests : IDisposable
     [Fact]
     public void AChangeMadeOutsideThePanelShowsInIt()
     {
-        Click("HubCanvas/Options");
+        Click("HubCanvas/OptionsButton");
         OptionsAccess.For(World).Fullscreen = true;
         World.Step(Dt);
         Assert.True(IsOn("Options/Card/Fullscreen"));

@@ -6,7 +6,8 @@ namespace ThumbArcade.Game.Scenes.Common;
 /// <summary>
 /// Builds the options panel on a canvas of its own above a scene's menus, and the buttons that open it. Paths:
 /// "Options/Card/Music/Down|Up|Bar/Value", the same under "Effects", "Options/Card/Fullscreen", "ReduceMotion",
-/// "HighContrast" and "Options/Card/Close".
+/// "HighContrast" and "Options/Card/Close"; the buttons that open it are "OptionsButton" ("HubCanvas/OptionsButton",
+/// "PauseMenu/OptionsButton").
 /// </summary>
 public static class OptionsPanel
 {
@@ -41,9 +42,12 @@ public static class OptionsPanel
         return menu;
     }
 
-    /// <summary>A button named "Options" under <paramref name="parent"/> that opens <paramref name="menu"/>.</summary>
+    /// <summary>Name of the buttons that open the panel.</summary>
+    public const string OpenButtonName = "OptionsButton";
+
+    /// <summary>A button named "OptionsButton", captioned "Options", under <paramref name="parent"/> that opens <paramref name="menu"/>.</summary>
     public static Button OpenButton(World world, SceneObject parent, OptionsMenu menu, Action<UiRect> layout, Color color, float fontSize) =>
-        UiKit.Button(world, parent, "Options", "Options", layout, menu.Open, color, fontSize);
+        UiKit.Button(world, parent, OpenButtonName, "Options", layout, menu.Open, color, fontSize);
 
     // "Caption   [-] [ bar 80% ] [+]" in one row.
     private static (Label Value, Image Fill) VolumeRow(World world, SceneObject card, string name, string caption, float top, Action down, Action up)
