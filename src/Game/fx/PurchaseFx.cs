@@ -55,7 +55,8 @@ public class PurchaseFx : Component
             sparkle.Transform.Position = new Vector3(c.X, c.Y, 0);
             sparkle.Play();
         }
-        ShowCaption(c, text, Color.FromHex(0xFFD23F));
+        // The caption starts just above what was bought and rises, leaving the new level in view.
+        ShowCaption(c - new Vector2(0, at.Size.Y * 0.9f), text, Color.FromHex(0xFFD23F));
         EndSwell();
         if (level != null)
         {
