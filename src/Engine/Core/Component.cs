@@ -60,6 +60,17 @@ public abstract class Component
 
     internal void Attach(SceneObject obj) => _sceneObject = obj;
 
+    /// <summary>A copy of this component's field values, kept by a pooled copy as its built state.</summary>
+    internal Component ShallowClone() => (Component)MemberwiseClone();
+
+    /// <summary>A pooled copy's component taken back to its built state: unborn, creation still to come.</summary>
+    internal void Reborn(bool enabled)
+    {
+        Stage = LifeStage.Unborn;
+        CreationDone = false;
+        _enabled = enabled;
+    }
+
     /// <summary>Called once, first of all, when the component's scene is loaded, its object spawned, or its object first becomes active.</summary>
     protected internal virtual void OnCreate() { }
 

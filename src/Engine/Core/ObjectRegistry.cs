@@ -106,6 +106,15 @@ internal sealed class ObjectRegistry
         if (_dead.Count > 0) _hasDead = true;
     }
 
+    /// <summary>Drops every dead entry from every list, however few (before pooled copies are born again).</summary>
+    public void CompactAll()
+    {
+        if (!_hasDead) return;
+        _hasDead = false;
+        foreach (var (list, _) in _dead) list.RemoveAll(static o => o.IsDestroyed);
+        _dead.Clear();
+    }
+
     private void CountDead(List<SceneObject> list) =>
         _dead[list] = _dead.TryGetValue(list, out var n) ? n + 1 : 1;
 

@@ -25,8 +25,27 @@ public sealed class SceneObject
     /// <summary>The world this object lives in.</summary>
     public World World { get; }
 
-    /// <summary>Creation order number; lower was created earlier.</summary>
-    public long Serial { get; }
+    /// <summary>Creation order number; lower was created earlier (a pooled copy born again gets a new one).</summary>
+    public long Serial { get; private set; }
+
+    /// <summary>The pooled copy this object belongs to, or null.</summary>
+    internal PooledCopy? Copy { get; set; }
+
+    /// <summary>A pooled copy's object taken back to its built state: unborn again, under a new creation number.</summary>
+    internal void Reborn(long serial, string name, string tag, bool activeSelf)
+    {
+        Stage = LifeStage.Unborn;
+        Serial = serial;
+        IsDestroyPending = false;
+        SurvivesLoads = false;
+        _name = name;
+        _tag = tag;
+        _activeSelf = activeSelf;
+    }
+
+    /// <summary>Works out the active-in-hierarchy flag from the own flag and the parent's (parents first).</summary>
+    internal void RefreshHierarchyFlag() =>
+        _activeInHierarchy = _activeSelf && (Transform.Parent == null || Transform.Parent.SceneObject._activeInHierarchy);
 
     /// <summary>The object's transform.</summary>
     public Transform Transform { get; }
@@ -129,6 +148,8 @@ public sealed class SceneObject
     public T AddComponent<T>(T component) where T : Component
     {
         if (component.SceneObjectOrNull != null) throw new InvalidOperationException("Component already attached.");
+        // A pooled copy that gains a component after its build no longer matches what it remembers.
+        if (Copy != null && Stage != LifeStage.Unborn) Copy.Broken = true;
         component.Attach(this);
         ComponentList.Add(component);
         if (Stage == LifeStage.Created) World.ComponentAdded(component);

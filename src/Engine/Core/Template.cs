@@ -27,6 +27,14 @@ public sealed class Template
 
     internal void Build(SceneObject root) => _build(root);
 
+    /// <summary>
+    /// When set, destroyed copies are kept and spawned again instead of building new ones: each comes back as it was
+    /// built (names, tags, active flags, poses, field values) and goes through creation and start-up like a fresh
+    /// copy, under new creation numbers. A copy whose shape changed during its life is not kept.
+    /// </summary>
+    public bool Pooled { get; init; }
+
+
     /// <inheritdoc/>
     public override string ToString() => Name;
 }

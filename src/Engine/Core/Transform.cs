@@ -230,6 +230,9 @@ public sealed class Transform
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
+        // Pooled copies change shape only while they are built.
+        if (SceneObject.Copy != null && SceneObject.Stage != LifeStage.Unborn) SceneObject.Copy.Broken = true;
+        if (parent?.SceneObject.Copy is { } joined && parent.SceneObject.Stage != LifeStage.Unborn) joined.Broken = true;
         var pos = Position;
         var rot = Rotation;
         for (var p = _parent; p != null; p = p._parent) p._watchedBelow -= _watchedBelow;
@@ -247,6 +250,16 @@ public sealed class Transform
         SceneObject.OnParentChanged();
         // A part of a scene or copy still being assembled that is made a root must still come alive with it.
         if (parent == null && SceneObject.Stage == LifeStage.Unborn) SceneObject.World.UnbornDetached(SceneObject);
+    }
+
+    /// <summary>Puts back the local pose a pooled copy was built with, exactly as it was stored.</summary>
+    internal void RestoreLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        _dirty = false;
+        MarkDirty();
     }
 
     /// <summary>Detaches from the parent, keeping the world pose.</summary>

@@ -20,6 +20,13 @@ public sealed partial class World
     public void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        var copy = obj.Copy;
+        if (copy != null)
+        {
+            // A pooled copy is kept only when it goes whole, from its root.
+            if (obj == copy.Root) copy.Dismantling = true;
+            else if (!copy.Dismantling) copy.Broken = true;
+        }
         // Children first, so that a parent's handlers never see half-dead children.
         for (var i = obj.Transform.ChildList.Count - 1; i >= 0; i--) DestroyNow(obj.Transform.ChildList[i].SceneObject);
         var wasBorn = obj.Stage != LifeStage.Unborn;
@@ -36,6 +43,7 @@ public sealed partial class World
         _deadComponents += obj.ComponentList.Count;
         if (wasBorn) Registry.Removed(obj);
         obj.Transform.Parent?.ChildList.Remove(obj.Transform);
+        if (copy != null && obj == copy.Root && wasBorn) Keep(copy);
     }
 
     /// <summary>Marks an object (a root) to survive scene loads.</summary>
@@ -57,7 +65,8 @@ public sealed partial class World
                 var (obj, at) = _delayedDestroy[i];
                 if (at <= now && obj.IsAlive) DestroyNow(obj);
             }
-            _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);
+            // A destroyed pooled copy is born again only frames later, so its old entries are gone by then.
+            _delayedDestroy.RemoveAll(static d => d.Obj.IsDestroyed);
         }
         if (_pendingDestroy.Count > 0)
         {

@@ -126,6 +126,7 @@ public sealed partial class World
         RunDestructions();
         Registry.Compact();
         CompactComponents();
+        ReleaseKeptCopies();
         if (_requestedScene is { } scene) LoadSceneNow(scene);
         Input.EndFrame();
     }

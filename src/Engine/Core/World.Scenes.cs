@@ -46,6 +46,7 @@ public sealed partial class World
         foreach (var o in snapshot)
             if (o.IsAlive && o.Transform.Parent == null && !o.SurvivesLoads) DestroyNow(o);
         _delayedDestroy.RemoveAll(static d => d.Obj.IsDestroyed);
+        DropKeptCopies();
         _pendingDestroy.RemoveAll(static o => o.IsDestroyed);
         Registry.Compact();
         CompactComponents();

@@ -12,6 +12,7 @@ namespace ThumbArcade.Engine;
 /// </summary>
 public sealed class ParticleSystem : Component, IEngineComponent
 {
+    [KeptOnReuse]
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _cycleTime;
@@ -134,8 +135,9 @@ public sealed class ParticleSystem : Component, IEngineComponent
     void IEngineComponent.Unregister()
     {
         World.ParticleSystems.Remove(this);
-        // Destroyed: nothing reads the particles any more.
+        // Destroyed: nothing reads the particles any more. A pooled copy keeps its buffer for its next life.
         _count = 0;
+        if (SceneObject.Copy != null) return;
         if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
         _particles = Array.Empty<Particle>();
     }

@@ -29,15 +29,18 @@ public sealed class BattleTemplates
     private static readonly Color BloodRed = Color.FromHex(0x9B111E);
     private static readonly Color ShieldTint = new(0.35f, 0.85f, 1f, 0.3f);
 
-    /// <summary>Creates the set; templates refer to one another (the squad member spawns its own kind on promotion).</summary>
+    /// <summary>
+    /// Creates the set; templates refer to one another (the squad member spawns its own kind on promotion). Bullets,
+    /// effects and coins, spawned and gone all through a fight, come from pools.
+    /// </summary>
     public BattleTemplates()
     {
-        SquadBullet = new Template("Squad Bullet", root => BuildBullet(root, Tags.Bullet, 16f, Color.FromHex(0xFFE066)));
-        EnemyBullet = new Template("Enemy Bullet", root => BuildBullet(root, Tags.BulletEnemy, 9f, Color.FromHex(0xFF4D6D)));
-        Blood = new Template("Blood", BuildBlood);
-        Recruit = new Template("Recruit Burst", BuildRecruit);
-        Death = new Template("Death Puff", BuildDeath);
-        CoinPiece = new Template("Coin", root => BuildCoin(root, null, 0));
+        SquadBullet = new Template("Squad Bullet", root => BuildBullet(root, Tags.Bullet, 16f, Color.FromHex(0xFFE066))) { Pooled = true };
+        EnemyBullet = new Template("Enemy Bullet", root => BuildBullet(root, Tags.BulletEnemy, 9f, Color.FromHex(0xFF4D6D))) { Pooled = true };
+        Blood = new Template("Blood", BuildBlood) { Pooled = true };
+        Recruit = new Template("Recruit Burst", BuildRecruit) { Pooled = true };
+        Death = new Template("Death Puff", BuildDeath) { Pooled = true };
+        CoinPiece = new Template("Coin", root => BuildCoin(root, null, 0)) { Pooled = true };
         Coin = CoinDrop(DefaultCoinsPerDrop);
         SquadMember = new Template("Squad Member", BuildSquadMember);
         Neutral = new Template("Neutral Soldier", BuildNeutral);
@@ -77,7 +80,7 @@ public sealed class BattleTemplates
         if (coins <= 1) return CoinPiece;
         if (!_drops.TryGetValue(coins, out var drop))
         {
-            drop = new Template("Coin", root => BuildCoin(root, CoinPiece, coins - 1));
+            drop = new Template("Coin", root => BuildCoin(root, CoinPiece, coins - 1)) { Pooled = true };
             _drops[coins] = drop;
         }
         return drop;
