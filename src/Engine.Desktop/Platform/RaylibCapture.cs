@@ -1,4 +1,5 @@
 using Raylib_cs;
+using StbImageWriteSharp;
 using RlImage = Raylib_cs.Image;
 
 namespace ThumbArcade.Engine.Desktop;
@@ -52,7 +53,7 @@ internal sealed unsafe class RaylibCapture : IRenderCapture
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Render targets read back bottom row first.
             Raylib.ImageFlipVertical(ref image);
-            if (!withAlpha) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            Raylib.ImageFormat(ref image, withAlpha ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8);
             try { return Encode(image); }
             finally { Raylib.UnloadImage(image); }
         }
@@ -110,13 +111,13 @@ internal sealed unsafe class RaylibCapture : IRenderCapture
         _pending.Clear();
     }
 
+    // PNG through the same encoder the developer tools use for every picture format; the image is 8-bit RGB or RGBA.
     private static byte[]? Encode(RlImage image)
     {
-        var size = 0;
-        byte* data;
-        fixed (byte* ext = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
-        if (data == null || size <= 0) return null;
-        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
-        finally { Raylib.MemFree(data); }
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+        var components = image.Format == PixelFormat.UncompressedR8G8B8A8 ? ColorComponents.RedGreenBlueAlpha : ColorComponents.RedGreenBlue;
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(image.Data, image.Width, image.Height, components, stream);
+        return stream.ToArray();
     }
 }
