@@ -112,14 +112,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Rotate()
     {
-        CloseStream();
         try { File.Move(FilePath, PreviousPath, overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Could not rename: start the file over rather than let it grow without bound.
-            try { File.WriteAllBytes(FilePath, Array.Empty<byte>()); }
-            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
+            // Could not rename: start the file over rather than let it grow without bound. The open file is cut,
+            // never the path, which may have been swapped for a link meanwhile.
+            try { _stream?.SetLength(0); }
+            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException or NotSupportedException) { }
         }
+        CloseStream();
     }
 
     private void CloseStream()

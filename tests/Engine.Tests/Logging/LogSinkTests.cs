@@ -121,4 +121,18 @@ public class LogSinkTests : IDisposable
         Assert.Equal("keep\n", File.ReadAllText(outside));
         Assert.Equal(1, sink.DroppedLines);
     }
+    [Fact]
+    public void AFileThatCannotBeRotatedStartsOverInsteadOfGrowing()
+    {
+        var path = _dir.Combine("log.txt");
+        using var sink = new FileLogSink(path, maxBytes: 4096);
+        // A folder where the rotated file goes: the rename fails every time.
+        Directory.CreateDirectory(sink.PreviousPath);
+        File.WriteAllText(Path.Combine(sink.PreviousPath, "keep"), "x");
+        var filler = new string('x', 200);
+        for (var i = 0; i < 100; i++) sink.Write(new LogEntry(LogLevel.Info, $"{i} {filler}", DateTime.UtcNow));
+        Assert.True(new FileInfo(path).Length <= 4096);
+        Assert.EndsWith("99 " + filler, File.ReadAllLines(path)[^1]);
+        Assert.Equal(0, sink.DroppedLines);
+    }
 }
