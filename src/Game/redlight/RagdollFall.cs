@@ -33,11 +33,27 @@ public class RagdollFall : Component
     private Limb[] _limbs = Array.Empty<Limb>();
     private Quaternion[] _from = Array.Empty<Quaternion>();
     private Quaternion[] _to = Array.Empty<Quaternion>();
+    private MeshRenderer[] _greyed = Array.Empty<MeshRenderer>();
     private float _elapsed = -1f;
     private uint _seed;
 
     /// <summary>True once the fall has begun.</summary>
     public bool HasFallen => _elapsed >= 0;
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        // Gathered once here, so the frame of a death (several at once when the guards fire) allocates nothing.
+        if (rig == null) return;
+        _limbs = rig.GetComponentsInChildren<Limb>();
+        _from = new Quaternion[_limbs.Length];
+        _to = new Quaternion[_limbs.Length];
+        var renderers = rig.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var greyed = new List<MeshRenderer>(renderers.Length);
+        foreach (var r in renderers)
+            if (r != skin && (worn == null || !IsUnder(r.SceneObject, worn))) greyed.Add(r);
+        _greyed = greyed.ToArray();
+    }
 
     /// <inheritdoc/>
     protected override void OnFrame()
@@ -64,22 +80,14 @@ public class RagdollFall : Component
         var yaw = Rotations.ToEuler(figure.Transform.Rotation).Y;
         World.Tweens.RotateTo(figure.Transform, new Vector3(-84f, yaw, Spread(-8f, 8f)), seconds);
 
-        _limbs = figure.GetComponentsInChildren<Limb>();
-        _from = new Quaternion[_limbs.Length];
-        _to = new Quaternion[_limbs.Length];
         for (var i = 0; i < _limbs.Length; i++)
         {
             _from[i] = _limbs[i].Transform.LocalRotation;
             _to[i] = LimpTurn(_limbs[i].Role) * _from[i];
         }
 
-        var renderers = figure.GetComponentsInChildren<MeshRenderer>();
-        for (var i = 0; i < renderers.Length; i++)
-        {
-            var r = renderers[i];
-            if (r == skin || (worn != null && IsUnder(r.SceneObject, worn))) continue;
-            World.Tweens.FadeColor(SceneObject, r.Material, GreyOf(r.Material.Color), 0.5f);
-        }
+        for (var i = 0; i < _greyed.Length; i++)
+            World.Tweens.FadeColor(SceneObject, _greyed[i].Material, GreyOf(_greyed[i].Material.Color), 0.5f);
         number?.SetActive(false);
         // From now on the fall holds the pose: a press after death still sets the animator's run value, as the
         // race's rules say, but a body on the ground must not be drawn running.
