@@ -25,7 +25,9 @@ public static class PublishedStartup
         var work = Directory.CreateTempSubdirectory("thumbarcade-publish-");
         try
         {
-            var rid = RuntimeInformation.RuntimeIdentifier;
+            // The portable platform name (a distribution's own SDK may report "ubuntu.24.04-x64", whose packs are not served).
+            var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+            var rid = $"{os}-{RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()}";
             var game = args.String("published") ?? Publish(Path.Combine(root, "src", "App"), rid, Path.Combine(work.FullName, "game"), "ThumbArcade");
             var hello = Publish(WriteHelloWorld(root, work.FullName), rid, Path.Combine(work.FullName, "hello"), "Hello");
             if (game == null || hello == null) return 1;
