@@ -50,10 +50,10 @@ public sealed partial class World
         Phase(FramePhase.Input, static w => w.ApplyInput());
         Phase(FramePhase.StartUps, static w => w.RunPendingStarts());
         Phase(FramePhase.Physics, static w => w.Physics.Step(w.Time.DeltaTime));
-        Phase(FramePhase.FrameSteps, static w => w.RunFrameSteps());
+        Phase(FramePhase.FrameSteps, static w => w.RunSteps(w._frameComponents, static c => c.OnFrame()));
         Phase(FramePhase.Navigation, static w => w.Navigation.Step(w.Time.DeltaTime));
         Phase(FramePhase.Routines, static w => w.RunSystemsAndRoutines());
-        Phase(FramePhase.AfterFrame, static w => w.RunAfterFrameSteps());
+        Phase(FramePhase.AfterFrame, static w => w.RunSteps(w._afterFrameComponents, static c => c.OnAfterFrame()));
         Phase(FramePhase.EndOfFrame, static w => w.EndOfFrame());
         if (_frameProfile != null) _frameProfile.Frames++;
     }
@@ -92,17 +92,6 @@ public sealed partial class World
         _pendingStart.RemoveAll(static c => c.Stage != LifeStage.Created);
     }
 
-    private void RunFrameSteps()
-    {
-        var n = _frameComponents.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = _frameComponents[i];
-            if (c.Stage != LifeStage.Started || !c.IsActiveAndEnabled) continue;
-            Guard(c, static x => x.OnFrame());
-        }
-    }
-
     private void RunSystemsAndRoutines()
     {
         Tweens.Step(Time.DeltaTime);
@@ -110,14 +99,16 @@ public sealed partial class World
         Routines.Step();
     }
 
-    private void RunAfterFrameSteps()
+    // One step of every started, enabled component on an active object in the list, in creation order; components
+    // added during the loop wait for the next frame.
+    private void RunSteps(List<Component> components, Action<Component> step)
     {
-        var n = _afterFrameComponents.Count;
+        var n = components.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = _afterFrameComponents[i];
+            var c = components[i];
             if (c.Stage != LifeStage.Started || !c.IsActiveAndEnabled) continue;
-            Guard(c, static x => x.OnAfterFrame());
+            Guard(c, step);
         }
     }
 
