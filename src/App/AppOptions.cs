@@ -16,4 +16,6 @@ internal sealed class AppOptions
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? SettingsFile { get; set; }
+    public string? RecordFile { get; set; }
+    public string? ReplayFile { get; set; }
 }

@@ -20,11 +20,14 @@ internal static class CommandLine
           --frames N            windowless: run N frames and exit (default 600); window: close after N frames
           --screenshot PATH     window: save the screen as PNG after the last frame (with --frames)
           --uncapped            window: do not tie the frame rate to the display
-          --dev-tools           turn the screenshot keys on
+          --record FILE         window: record the session (seed, frame times, input) and its end state to FILE
+          --replay FILE         play a recorded session again (with --headless, without a window) and check its end state
+          --dev-tools           turn the screenshot keys on, and F9 to save the session so far as a recording
           --version             print the version
           --help                show this text
 
-        Exit status: 0 success, 1 failure (a failed expectation, no display), 2 bad options or a script error.
+        Exit status: 0 success, 1 failure (a failed expectation, a replay that ends elsewhere, no display), 2 bad options,
+        a script error or a file that cannot be read.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why.</summary>
@@ -73,6 +76,14 @@ internal static class CommandLine
                     if (!Text(arg, Value(), out var settings, out error)) return false;
                     options.SettingsFile = settings;
                     break;
+                case "--record":
+                    if (!Text(arg, Value(), out var record, out error)) return false;
+                    options.RecordFile = record;
+                    break;
+                case "--replay":
+                    if (!Text(arg, Value(), out var replay, out error)) return false;
+                    options.ReplayFile = replay;
+                    break;
                 case "--screenshot":
                     if (!Text(arg, Value(), out var shot, out error)) return false;
                     options.ScreenshotPath = shot;
@@ -118,6 +129,22 @@ internal static class CommandLine
             if (options.Frames != null) { error = "--frames does not apply to --scenario (the script says how long to run)"; return false; }
         }
         if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; leave out --headless"; return false; }
+        if (options.RecordFile != null)
+        {
+            if (options.Headless) { error = "--record records a window session; leave out --headless and --scenario"; return false; }
+            if (options.ReplayFile != null) { error = "--record and --replay cannot be used together"; return false; }
+        }
+        if (options.ReplayFile != null)
+        {
+            if (options.ScenarioFile != null) { error = "--replay and --scenario cannot be used together"; return false; }
+            // The recording holds what the session started from; a replay always runs on a fresh temporary folder.
+            if (options.Seed != null || options.DataDirectory != null || options.SettingsFile != null || options.PromoFeedUrl != null || options.DevTools)
+            {
+                error = "--replay takes the seed, settings and tools from the recording (leave out --seed, --data-dir, --settings, --promo-feed and --dev-tools)";
+                return false;
+            }
+            if (options.Frames != null) { error = "--frames does not apply to --replay (the recording says how long to run)"; return false; }
+        }
         return true;
     }
 }

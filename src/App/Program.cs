@@ -37,6 +37,7 @@ public static class Program
         try
         {
             if (options.ScenarioFile != null) return RunScenario(options);
+            if (options.ReplayFile != null) return SessionFiles.Replay(options.ReplayFile, options.Headless, options.Uncapped);
             return options.Headless ? RunHeadless(options) : RunWindowed(options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -103,15 +104,22 @@ public static class Program
             Console.Error.WriteLine("Run without a window with --headless, for instance: dotnet run --project src/App -- --headless --frames 600");
             return 1;
         }
+        // A recorded session needs a seed it can name; the developer tools record too, for F9.
+        var recording = options.RecordFile != null || options.DevTools;
+        if (recording) options.Seed ??= Random.Shared.Next();
         using var host = CreateHost(options, headless: false);
+        var recorder = recording ? SessionFiles.StartRecording(host, options.Seed!.Value, saveKey: options.DevTools, withoutFeed: options.RecordFile != null) : null;
         host.LoadFirstScene();
-        return DesktopRunner.Run(host.World, new DesktopOptions
+        var code = DesktopRunner.Run(host.World, new DesktopOptions
         {
             Title = host.Settings.ProductName,
             IconPng = WindowIcon(),
             Uncapped = options.Uncapped,
             MaxFrames = options.Frames ?? 0,
             FinalScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
+            Recorder = recorder,
         });
+        if (recorder != null && options.RecordFile != null && SessionFiles.FinishRecording(recorder, options.RecordFile) != 0 && code == 0) code = 1;
+        return code;
     }
 }

@@ -24,6 +24,12 @@ public sealed class DesktopOptions
     /// <summary>Save the screen as PNG here after the last frame (with <see cref="MaxFrames"/>).</summary>
     public string? FinalScreenshotPath { get; init; }
 
+    /// <summary>When set, records the session: every frame's time and the input fed to it (see <see cref="SessionRecorder"/>).</summary>
+    public SessionRecorder? Recorder { get; init; }
+
+    /// <summary>When set, the frames come from this recording instead of the devices and the clock; the run ends with it.</summary>
+    public SessionReplay? Replay { get; init; }
+
     /// <summary>When set, each whole frame's seconds (input, step, drawing and buffer swap, without the pacing wait) are appended here (measurements).</summary>
     public List<double>? FrameTimes { get; init; }
 }

@@ -9,6 +9,9 @@ public sealed class ServiceOptions
     /// <summary>True for windowless runs (scenarios, tests, benchmarks).</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Seed of the run's random numbers (the simulated ads' fill decisions follow it); null for a random seed.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>True for scripted runs: ad outcomes are decided by the script, nothing leaves the machine.</summary>
     public bool Scripted { get; init; }
 }

@@ -96,7 +96,7 @@ public sealed class GameHost : IDisposable
         var runOptions = new RunOptions { Headless = options.Headless, DevTools = options.DevTools };
         world.Services.Set(settings);
         world.Services.Set(runOptions);
-        var serviceOptions = new ServiceOptions { DataDirectory = dataDirectory, Headless = options.Headless, Scripted = options.Scripted };
+        var serviceOptions = new ServiceOptions { DataDirectory = dataDirectory, Headless = options.Headless, Scripted = options.Scripted, Seed = options.Seed };
         AdServices.Register(world, settings, serviceOptions);
         DeviceServices.Register(world, serviceOptions);
         NetServices.Register(world, serviceOptions);

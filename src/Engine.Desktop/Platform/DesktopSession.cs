@@ -62,7 +62,7 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Runs frames until the window closes, the world quits or the frame limit is reached: each frame updates, then draws.</summary>
     public void Run()
     {
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && _options.Replay?.Done != true)
         {
             var dt = _meter.BeginFrame();
             Update(dt);
@@ -73,7 +73,8 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
-    // Window changes, then input, the world's frame and sound.
+    // Window changes, then input (from the devices, or the recording being replayed with its own frame time), the
+    // world's frame and sound.
     private void Update(float dt)
     {
         _fullscreen.Tick(_input.TakeFullscreenPress());
@@ -84,8 +85,11 @@ internal sealed class DesktopSession : IDisposable
             _screenWidth = sw;
             _screenHeight = sh;
         }
-        _input.Sample(_world.Input, sw);
+        if (_options.Replay is { } replay) replay.FeedNext(_world, out dt);
+        else _input.Sample(_world.Input, sw);
+        _options.Recorder?.BeforeStep(dt);
         _world.Step(dt);
+        _options.Recorder?.AfterStep();
         _audio?.Tick();
     }
 

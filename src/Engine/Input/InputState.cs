@@ -22,6 +22,8 @@ public sealed class InputState
     private bool _prevGameHeld;
     private bool _uiOwnsPress;
     private bool _prevRawHeld;
+    private Vector2 _keyboardAxis;
+    private Vector2 _gamepadAxis;
 
     /// <summary>Width and height of the reference resolution the UI is laid out in (pointer coordinates use it).</summary>
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
@@ -51,10 +53,32 @@ public sealed class InputState
     public bool PointerOverUi => _uiOwnsPress;
 
     /// <summary>Stick direction from the keyboard (arrows, WASD), each axis in −1..1.</summary>
-    public Vector2 KeyboardAxis { get; set; }
+    public Vector2 KeyboardAxis
+    {
+        get => _keyboardAxis;
+        set
+        {
+            FeedListener?.Fed(new InputFeedEvent(InputFeedKind.KeyboardAxis, Value: value));
+            _keyboardAxis = value;
+        }
+    }
 
     /// <summary>Stick direction from a gamepad's left stick, each axis in −1..1.</summary>
-    public Vector2 GamepadAxis { get; set; }
+    public Vector2 GamepadAxis
+    {
+        get => _gamepadAxis;
+        set
+        {
+            FeedListener?.Fed(new InputFeedEvent(InputFeedKind.GamepadAxis, Value: value));
+            _gamepadAxis = value;
+        }
+    }
+
+    /// <summary>
+    /// Hears every call that feeds the model from a device (a session recording); each feeding member reports
+    /// itself here before it takes effect, so <see cref="Apply"/> of the same events rebuilds the same input.
+    /// </summary>
+    public IInputFeedListener? FeedListener { get; set; }
 
     /// <summary>A scripted joystick position that overrides every device while set.</summary>
     public Vector2? ScriptedJoystick { get; set; }
@@ -64,6 +88,7 @@ public sealed class InputState
     /// <summary>Sets the raw pointer state sampled for the coming frame.</summary>
     public void SetPointer(bool held, Vector2 position)
     {
+        FeedListener?.Fed(new InputFeedEvent(InputFeedKind.Pointer, Held: held, Value: position));
         _deviceHeld = held;
         PointerPosition = position;
     }
@@ -71,20 +96,47 @@ public sealed class InputState
     /// <summary>Reports that the pointer went down at <paramref name="position"/> since the last frame.</summary>
     public void PressPointer(Vector2 position)
     {
+        FeedListener?.Fed(new InputFeedEvent(InputFeedKind.PointerPress, Value: position));
         _pressQueued = true;
         _pressPosition = position;
     }
 
     /// <summary>Reports that the pointer went up since the last frame.</summary>
-    public void ReleasePointer() => _releaseQueued = true;
+    public void ReleasePointer()
+    {
+        FeedListener?.Fed(new InputFeedEvent(InputFeedKind.PointerRelease));
+        _releaseQueued = true;
+    }
 
     /// <summary>Sets whether the alternate hold key (Space, a gamepad's A) is down.</summary>
-    public void SetAlternateHold(bool held) => _alternateHeld = held;
+    public void SetAlternateHold(bool held)
+    {
+        FeedListener?.Fed(new InputFeedEvent(InputFeedKind.AlternateHold, Held: held));
+        _alternateHeld = held;
+    }
 
     /// <summary>Reports a key going down; it counts as pressed on the next frame.</summary>
     public void PressKey(Key key)
     {
-        if (key != Key.None) _queuedPresses.Add(key);
+        if (key == Key.None) return;
+        FeedListener?.Fed(new InputFeedEvent(InputFeedKind.KeyPress, key));
+        _queuedPresses.Add(key);
+    }
+
+    /// <summary>Feeds one recorded event as the device layer fed it (a replayed session).</summary>
+    public void Apply(in InputFeedEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputFeedKind.Pointer: SetPointer(e.Held, e.Value); break;
+            case InputFeedKind.PointerPress: PressPointer(e.Value); break;
+            case InputFeedKind.PointerRelease: ReleasePointer(); break;
+            case InputFeedKind.AlternateHold: SetAlternateHold(e.Held); break;
+            case InputFeedKind.KeyPress: PressKey(e.Key); break;
+            case InputFeedKind.KeyboardAxis: KeyboardAxis = e.Value; break;
+            case InputFeedKind.GamepadAxis: GamepadAxis = e.Value; break;
+            default: Reset(); break;
+        }
     }
 
     // ---------------------------------------------------------------- reading
@@ -133,6 +185,7 @@ public sealed class InputState
     /// <summary>Forgets every held key and the pointer (a scene change or lost focus).</summary>
     public void Reset()
     {
+        FeedListener?.Fed(new InputFeedEvent(InputFeedKind.Reset));
         _queuedPresses.Clear();
         _rawHeld = false;
         _deviceHeld = false;

@@ -21,7 +21,8 @@ public sealed class AdSimulation : IAdSimulationControl
         World = world;
         Settings = settings;
         Scripted = options.Scripted;
-        _random = options.Scripted ? new Random(1) : new Random();
+        // Fill decisions repeat with the run's seed, so a recorded session replays to the same ads.
+        _random = options.Scripted ? new Random(1) : options.Seed is { } seed ? new Random(seed) : new Random();
         Overlay = AdOverlay.Create(world, this);
         Mediation = new SimulatedMediationAdapter();
         BannerNetwork = new SimulatedBannerInterstitialNetwork(this);
