@@ -21,6 +21,11 @@ public sealed class CommandLineTests
 
         Assert.True(CommandLine.TryParse(new[] { "--scenario", "a.scenario" }, out var s, out _));
         Assert.True(s.Headless);
+
+        Assert.True(CommandLine.TryParse(new[] { "--record=session.txt", "--dev-tools" }, out var r, out _));
+        Assert.Equal(("session.txt", true), (r.RecordFile, r.DevTools));
+        Assert.True(CommandLine.TryParse(new[] { "--replay", "session.txt", "--headless" }, out var p, out _));
+        Assert.Equal(("session.txt", true), (p.ReplayFile, p.Headless));
     }
 
     [Theory]
@@ -55,6 +60,14 @@ public sealed class CommandLineTests
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--frames does not apply to --scenario", "--scenario", "a", "--frames", "3")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--record records a window session", "--headless", "--record", "a.txt")]
+    [InlineData("--record records a window session", "--scenario", "a", "--record", "a.txt")]
+    [InlineData("--record and --replay cannot be used together", "--record", "a.txt", "--replay", "b.txt")]
+    [InlineData("--replay and --scenario cannot be used together", "--replay", "a.txt", "--scenario", "b")]
+    [InlineData("--replay takes the seed, settings and tools from the recording", "--replay", "a.txt", "--seed", "3")]
+    [InlineData("--replay takes the seed, settings and tools from the recording", "--replay", "a.txt", "--data-dir", "d")]
+    [InlineData("--frames does not apply to --replay", "--replay", "a.txt", "--headless", "--frames", "3")]
+    [InlineData("--replay needs a value", "--replay")]
     public void BadOptionsAreRefusedWithAReason(string reason, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

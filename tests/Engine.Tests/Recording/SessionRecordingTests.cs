@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace ThumbArcade.Engine.Tests.Recording;
+
+/// <summary>A session recorded from the device feed, written, read back and replayed, gives the same frames and end state.</summary>
+public sealed class SessionRecordingTests
+{
+    private static World NewWorld(int seed = 5)
+    {
+        var world = new World(seed: seed);
+        world.RegisterScene(new TestScene(0, w => w.CreateObject("Traced", tag: "Player").AddComponent<InputTrace>()));
+        return world;
+    }
+
+    private static InputTrace Trace(World world) => world.Find("Traced")!.GetComponent<InputTrace>()!;
+
+    // What a device layer does each frame: it feeds everything, changed or not.
+    private static void Device(InputState input, int frame)
+    {
+        var held = frame is >= 3 and < 9 || frame == 14;
+        input.SetPointer(held, new Vector2(500 + (frame >= 5 ? frame : 0), 900));
+        for (var k = Key.A; k <= Key.D; k++) input.SetKeyHeld(k, k == Key.A && frame is >= 2 and < 6);
+        if (frame == 7) input.PressKey(Key.Space);
+        input.SetAlternateHold(false);
+        input.KeyboardAxis = frame is >= 4 and < 12 ? new Vector2(0, 1) : Vector2.Zero;
+        input.GamepadAxis = Vector2.Zero;
+        if (frame == 10) input.Reset();
+    }
+
+    private static (SessionRecording Recording, List<string> Trace) RecordSession(int frames = 16)
+    {
+        var world = NewWorld();
+        world.Prefs.SetInt("Coin", 3);
+        var recorder = new SessionRecorder(world, 5, new[] { new KeyValuePair<string, string>("tool", "on \"quoted\"") });
+        world.LoadSceneNow(0);
+        for (var f = 0; f < frames; f++)
+        {
+            Device(world.Input, f);
+            if (f == 6) world.Ui.CanvasSize = new Vector2(1080, 2400);
+            var dt = 1f / 60f + f * 1e-4f;
+            recorder.BeforeStep(dt);
+            world.Step(dt);
+        }
+        // Fed after the last frame: not part of what was played.
+        world.Input.PressKey(Key.Enter);
+        return (recorder.Snapshot(), Trace(world).Lines);
+    }
+
+    [Fact]
+    public void AReplayFeedsTheSameInputFrameByFrameAndEndsInTheRecordedState()
+    {
+        var (recording, recorded) = RecordSession();
+        var parsed = SessionRecording.Parse(recording.Write());
+
+        var world = NewWorld();
+        foreach (var (key, value) in parsed.Prefs) world.Prefs.SetInt(key, value);
+        world.LoadSceneNow(0);
+        Assert.Null(new SessionReplay(parsed).PlayToEnd(world));
+        Assert.Equal(recorded, Trace(world).Lines);
+        Assert.Equal(2, world.Prefs.GetInt("presses"));
+    }
+
+    [Fact]
+    public void OnlyChangesAreRecordedAndTheFileReadsBackExactly()
+    {
+        var (recording, _) = RecordSession();
+        // 16 frames fed ~10 calls each; what reaches the file is the edges, the moves, the press, the reset and what changed after it.
+        Assert.InRange(recording.Events.Count, 10, 20);
+        Assert.DoesNotContain(recording.Events, e => e.Kind == InputFeedKind.KeyPress && e.Key == Key.Enter);
+        var text = recording.Write();
+        var parsed = SessionRecording.Parse(text);
+        Assert.Equal(text, parsed.Write());
+        Assert.Equal(recording.Frames, parsed.Frames);
+        Assert.Equal(recording.Events, parsed.Events);
+        Assert.Equal(("tool", "on \"quoted\""), (parsed.Header[0].Key, parsed.Header[0].Value));
+        Assert.Equal(new KeyValuePair<string, int>("Coin", 3), Assert.Single(parsed.Prefs));
+        Assert.Contains("digest at \"Player\" \"Traced\" ", text);
+        Assert.Equal(5, parsed.Seed);
+    }
+
+    [Fact]
+    public void ADifferentSessionIsToldApartByItsDigest()
+    {
+        var (recording, _) = RecordSession();
+        var cut = SessionRecording.Parse(recording.Write());
+        cut.Frames.RemoveAt(cut.Frames.Count - 1);
+        var world = NewWorld();
+        world.LoadSceneNow(0);
+        var difference = new SessionReplay(cut).PlayToEnd(world);
+        Assert.StartsWith("line 2 of the digest: expected frames 16, got frames 15", difference);
+    }
+
+    [Theory]
+    [InlineData("seed 1\n", "line 1: not a recording")]
+    [InlineData("thumbarcade recording 1\nseed x\ndigest scene 0\n", "line 2:")]
+    [InlineData("thumbarcade recording 1\nwarp 3\ndigest scene 0\n", "line 2: unknown entry 'warp'")]
+    [InlineData("thumbarcade recording 1\nf 0.016 p 1 3\ndigest scene 0\n", "line 2: an input event is cut short")]
+    [InlineData("thumbarcade recording 1\nf 0.016 k Banana\ndigest scene 0\n", "line 2: unknown key 'Banana'")]
+    [InlineData("thumbarcade recording 1\nf NaN\ndigest scene 0\n", "line 2: 'NaN' is not a finite number")]
+    [InlineData("thumbarcade recording 1\nf 0.016 a 2\ndigest scene 0\n", "line 2: '2' is not 0 or 1")]
+    [InlineData("thumbarcade recording 1\npref \"Coin 3\ndigest scene 0\n", "line 2: a quoted text is not closed")]
+    [InlineData("thumbarcade recording 1\nf 0.016\n", "no end-state digest")]
+    public void ADamagedRecordingIsRefusedNamingItsLine(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => SessionRecording.Parse(text));
+        Assert.Contains(message, e.Message);
+    }
+}
