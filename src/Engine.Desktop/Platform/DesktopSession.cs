@@ -111,9 +111,12 @@ internal sealed class DesktopSession : IDisposable
 
     // Vertical sync paces the loop where the display honours it; where it does not (virtual displays) the loop
     // sleeps off the rest of a display refresh itself, so it never spins. It sleeps in short slices and polls the
-    // window's events between them, so a tap that begins and ends while it waits leaves both its edges.
+    // window's events between them, so a tap that begins and ends while it waits leaves both its edges. Each poll
+    // overwrites the window library's close request with what that poll saw, so the wait ends at once when one saw
+    // it (a later poll would forget it, and the window would not close).
     private static void Pace(double frameSoFar, InputSampler input)
     {
+        if (Raylib.WindowShouldClose()) return;
         var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (hz < 24 || hz > 500) hz = 60;
         var until = Stopwatch.GetTimestamp() + (long)((1.0 / hz - frameSoFar - 0.001) * Stopwatch.Frequency);
@@ -124,6 +127,7 @@ internal sealed class DesktopSession : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollSlice)));
             Raylib.PollInputEvents();
             input.Poll();
+            if (Raylib.WindowShouldClose()) return;
         }
     }
 

@@ -14,7 +14,6 @@ public sealed class SessionRecorder : IInputFeedListener
 {
     private readonly World _world;
     private readonly SessionRecording _recording = new();
-    private readonly HashSet<Key> _held = new();
     private int _frameStart;
     private bool _pointerHeld;
     private Vector2 _pointerPosition;
@@ -61,9 +60,6 @@ public sealed class SessionRecorder : IInputFeedListener
                 if (e.Held == _alternateHeld) return;
                 _alternateHeld = e.Held;
                 break;
-            case InputFeedKind.KeyHeld:
-                if (e.Held ? !_held.Add(e.Key) : !_held.Remove(e.Key)) return;
-                break;
             case InputFeedKind.KeyboardAxis:
                 if (e.Value == _keyboardAxis) return;
                 _keyboardAxis = e.Value;
@@ -74,7 +70,6 @@ public sealed class SessionRecorder : IInputFeedListener
                 break;
             case InputFeedKind.Reset:
                 // What the model forgets on a reset.
-                _held.Clear();
                 _pointerHeld = false;
                 _alternateHeld = false;
                 break;

@@ -77,8 +77,11 @@ public sealed class SessionRecording
             case InputFeedKind.KeyPress:
                 sb.Append(" k ").Append(e.Key);
                 break;
-            case InputFeedKind.KeyHeld:
-                sb.Append(" h ").Append(e.Key).Append(' ').Append(e.Held ? '1' : '0');
+            case InputFeedKind.PointerPress:
+                sb.Append(" d ").Append(RecordingText.Number(e.Value.X)).Append(' ').Append(RecordingText.Number(e.Value.Y));
+                break;
+            case InputFeedKind.PointerRelease:
+                sb.Append(" u");
                 break;
             case InputFeedKind.KeyboardAxis:
             case InputFeedKind.GamepadAxis:
@@ -164,9 +167,12 @@ public sealed class SessionRecording
                     recording.Events.Add(new InputFeedEvent(InputFeedKind.KeyPress, KeyOf(Arg(w, i))));
                     i += 1;
                     break;
-                case "h":
-                    recording.Events.Add(new InputFeedEvent(InputFeedKind.KeyHeld, KeyOf(Arg(w, i)), Flag(Arg(w, i + 1))));
+                case "d":
+                    recording.Events.Add(new InputFeedEvent(InputFeedKind.PointerPress, Value: new Vector2(Float(Arg(w, i)), Float(Arg(w, i + 1)))));
                     i += 2;
+                    break;
+                case "u":
+                    recording.Events.Add(new InputFeedEvent(InputFeedKind.PointerRelease));
                     break;
                 case "x":
                 case "g":

@@ -14,6 +14,6 @@ internal sealed class InputTrace : Component
         Transform.Position += new System.Numerics.Vector3(axis.X, 0, axis.Y) * World.Time.DeltaTime;
         if (input.PointerDown) World.Prefs.SetInt("presses", World.Prefs.GetInt("presses") + 1);
         Lines.Add(string.Create(CultureInfo.InvariantCulture,
-            $"{World.Time.DeltaTime:R} {input.PointerHeld} {input.PointerPosition} {input.KeyDown(Key.Space)} {input.KeyHeld(Key.A)} {axis} {World.Ui.CanvasSize}"));
+            $"{World.Time.DeltaTime:R} {input.PointerHeld} {input.PointerPosition} {input.KeyDown(Key.Space)} {axis} {World.Ui.CanvasSize}"));
     }
 }

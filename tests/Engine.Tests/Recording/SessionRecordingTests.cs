@@ -19,7 +19,9 @@ public sealed class SessionRecordingTests
     {
         var held = frame is >= 3 and < 9 || frame == 14;
         input.SetPointer(held, new Vector2(500 + (frame >= 5 ? frame : 0), 900));
-        for (var k = Key.A; k <= Key.D; k++) input.SetKeyHeld(k, k == Key.A && frame is >= 2 and < 6);
+        // A tap between two frames: both edges reported, the state at frame time up.
+        if (frame == 12) input.PressPointer(new Vector2(300, 300));
+        if (frame == 12) input.ReleasePointer();
         if (frame == 7) input.PressKey(Key.Space);
         input.SetAlternateHold(false);
         input.KeyboardAxis = frame is >= 4 and < 12 ? new Vector2(0, 1) : Vector2.Zero;
@@ -57,7 +59,8 @@ public sealed class SessionRecordingTests
         world.LoadSceneNow(0);
         Assert.Null(new SessionReplay(parsed).PlayToEnd(world));
         Assert.Equal(recorded, Trace(world).Lines);
-        Assert.Equal(2, world.Prefs.GetInt("presses"));
+        // Two holds and the tap between two frames.
+        Assert.Equal(3, world.Prefs.GetInt("presses"));
     }
 
     [Fact]
