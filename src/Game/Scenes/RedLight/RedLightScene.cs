@@ -25,7 +25,9 @@ public sealed class RedLightScene : ISceneBuilder
 
     private static readonly Color Sky = Color.FromHex(0x8ED1FC);
     private static readonly Color Sand = Color.FromHex(0xF2D492);
-    private static readonly Color Wall = Color.FromHex(0xF78FB3);
+    // A sports-day track: navy stands with a yellow rail on either side and at the far end.
+    private static readonly Color Wall = Color.FromHex(0x3D405B);
+    private static readonly Color Rail = Color.FromHex(0xFFD23F);
 
     private readonly int _contestants;
     private readonly int _goalPoints;
@@ -140,14 +142,43 @@ public sealed class RedLightScene : ISceneBuilder
             wall.Transform.Position = new Vector3(side * (RaceLayout.HalfWidth + 1.5f), 2f, RaceLayout.BackZ + length / 2);
             wall.Transform.LocalScale = new Vector3(1f, 4f, length);
             wall.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(Wall) });
+            Rails(world, wall);
         }
         var back = world.CreateObject("BackWall", field);
         back.Transform.Position = new Vector3(0, 4f, RaceLayout.FarZ);
         back.Transform.LocalScale = new Vector3(RaceLayout.HalfWidth * 2 + 4, 8f, 1f);
         back.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(Wall) });
+        Rails(world, back);
+
+        // White lane lines from the start to the finish.
+        for (var lane = 1; lane <= 3; lane++)
+        {
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var line = world.CreateObject("Lane", field);
+                line.Transform.Position = new Vector3(side * lane * 4f, 0.01f, (RaceLayout.StartZ + RaceLayout.FinishZ) / 2);
+                line.Transform.LocalScale = new Vector3(0.14f, 0.02f, RaceLayout.FinishZ - RaceLayout.StartZ);
+                line.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(Color.White) { Emission = 0.1f } });
+            }
+        }
 
         Stripe(world, field, "StartLine", RaceLayout.StartZ, Color.White);
-        Stripe(world, field, "FinishStripe", RaceLayout.FinishZ, Palette.Enemy);
+        // The finish is a chequered band: black squares on a white stripe, two rows deep.
+        var band = world.CreateObject("FinishStripe", field);
+        band.Transform.Position = new Vector3(0, 0.02f, RaceLayout.FinishZ);
+        band.Transform.LocalScale = new Vector3(RaceLayout.HalfWidth * 2, 0.04f, 2f);
+        band.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(Color.White) { Emission = 0.2f } });
+        var squares = (int)(RaceLayout.HalfWidth * 2);
+        for (var i = 0; i < squares * 2; i++)
+        {
+            var column = i % squares;
+            var row = i / squares;
+            if ((column + row) % 2 == 1) continue;
+            var square = world.CreateObject("Check", field);
+            square.Transform.Position = new Vector3(-RaceLayout.HalfWidth + column + 0.5f, 0.03f, RaceLayout.FinishZ - 0.5f + row);
+            square.Transform.LocalScale = new Vector3(1f, 0.05f, 1f);
+            square.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(Color.FromHex(0x1B1F2A)) });
+        }
 
         var finish = world.CreateObject("FinishLine", field, Tags.Finish);
         finish.Transform.Position = new Vector3(0, 1.5f, RaceLayout.FinishZ);
@@ -164,6 +195,15 @@ public sealed class RedLightScene : ISceneBuilder
             sign.Transform.Position = new Vector3(x, 4.1f, RaceLayout.FinishZ);
             sign.AddComponent(new WorldLabel { Text = "FINISH", Size = 1.5f, Color = Color.White });
         }
+    }
+
+    // A yellow rail along the top of a stand (a child, so it follows the stand's size).
+    private static void Rails(World world, SceneObject stand)
+    {
+        var rail = world.CreateObject("Rail", stand);
+        rail.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        rail.Transform.LocalScale = new Vector3(1.15f, 0.06f, 1.001f);
+        rail.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Material = new Material(Rail) { Emission = 0.15f } });
     }
 
     private static void Stripe(World world, SceneObject field, string name, float z, Color color)
