@@ -9,7 +9,7 @@ public static class Program
         new("scale", BattleStress.Scale, ["warmup", "frames"]),
         new("redlight", RedLightStress.Run, ["contestants", "turns"]),
         new("startup", StartupBench.Run, ["runs", "loads"], Texts: ["published"]),
-        new("draw", DrawBench.Run, ["frames", "warmup"], Texts: ["capture"], Flags: ["level1", "stress"]),
+        new("draw", DrawBench.Run, ["frames", "warmup", "rounds"], Texts: ["capture"], Flags: ["level1", "stress"]),
         new("soak", SoakRun.Run, ["frames", "seed"]),
     ];
 

@@ -77,4 +77,32 @@ public sealed class CoverCellsTests
         cells.End();
         Assert.Equal(new[] { new Vector4(0, 0, 112, 16) }, cells.Runs);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void WithThePicturesPixelsClearCellsAreDroppedAndOpaqueOnesKeptApart(int scale)
+    {
+        // A 64×32 window (four by two cells) stored bottom row first at <scale> pixels per unit: the top left cell
+        // wholly opaque, the cell beside it opaque but for one half-clear pixel, the top right cell clear although
+        // marked, and one visible pixel in the bottom left cell.
+        const int width = 64, height = 32;
+        var pw = width * scale;
+        var ph = height * scale;
+        var rgba = new byte[pw * ph * 4];
+        void Set(int x, int y, byte alpha) => rgba[((ph - 1 - y) * pw + x) * 4 + 3] = alpha;
+        for (var y = 0; y < 16 * scale; y++)
+            for (var x = 0; x < 32 * scale; x++) Set(x, y, 255);
+        Set(20 * scale, 3 * scale, 128);
+        Set(5 * scale, 20 * scale, 40);
+
+        var cells = new CoverCells();
+        cells.Begin(width, height);
+        cells.Mark(0, 0, 64, 16);
+        cells.Mark(0, 16, 16, 16);
+        cells.End(rgba, pw, ph);
+
+        Assert.Equal(new[] { new Vector4(0, 0, 16, 16) }, cells.OpaqueRuns);
+        Assert.Equal(new[] { new Vector4(16, 0, 16, 16), new Vector4(0, 16, 16, 16) }, cells.Runs);
+    }
 }

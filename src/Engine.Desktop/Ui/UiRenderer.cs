@@ -99,7 +99,11 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             Raylib.SetTextureFilter(_layer, TextureFilter.Point);
         }
-        if (!_pictureValid) Paint(screenWidth, screenHeight, rw, rh);
+        if (!_pictureValid && !Paint(screenWidth, screenHeight, rw, rh))
+        {
+            Replay(_previous);
+            return;
+        }
         Copy((float)rw / screenWidth, rh);
     }
 
@@ -112,10 +116,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     // Paints the commands into the picture with premultiplied alpha (so it composites like the direct drawing), moves
-    // the pixels into the plain layer texture and marks the cells they touch. The software renderer waits for all
-    // drawing so far whenever a texture it has drawn into is sampled, frame after frame; a plain texture costs nothing
-    // of the kind, so the layer is read back once per change and copied from then on.
-    private void Paint(int screenWidth, int screenHeight, int rw, int rh)
+    // the pixels into the plain layer texture and sorts the cells they touch into clear, opaque and mixed. The software
+    // renderer waits for all drawing so far whenever a texture it has drawn into is sampled, frame after frame; a plain
+    // texture costs nothing of the kind, so the layer is read back once per change and copied from then on. False when
+    // the read-back failed (the caller then draws directly).
+    private bool Paint(int screenWidth, int screenHeight, int rw, int rh)
     {
         Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -127,12 +132,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
-        var pixels = Rlgl.ReadTexturePixels(_picture.Texture.Id, rw, rh, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels != null)
-        {
-            Raylib.UpdateTexture(_layer, pixels);
-            Raylib.MemFree(pixels);
-        }
 
         _cells.Begin(screenWidth, screenHeight);
         for (var i = 0; i < _previous.Count; i++)
@@ -140,22 +139,40 @@ internal sealed unsafe class UiRenderer : IDisposable
             var b = Bounds(_previous[i]);
             _cells.Mark(b.X, b.Y, b.Width, b.Height);
         }
-        _cells.End();
+        var pixels = Rlgl.ReadTexturePixels(_picture.Texture.Id, rw, rh, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        Raylib.UpdateTexture(_layer, pixels);
+        _cells.End(new ReadOnlySpan<byte>(pixels, rw * rh * 4), rw, rh);
+        Raylib.MemFree(pixels);
         _pictureValid = true;
+        return true;
     }
 
+    // Opaque cells are copied without blending (the same pixels, cheaper to draw), the rest blended.
     private void Copy(float k, int rh)
     {
+        if (_cells.OpaqueRuns.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            CopyRuns(_cells.OpaqueRuns, k, rh);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var runs = _cells.Runs;
+        CopyRuns(_cells.Runs, k, rh);
+        Raylib.EndBlendMode();
+    }
+
+    private void CopyRuns(List<Vector4> runs, float k, int rh)
+    {
         for (var i = 0; i < runs.Count; i++)
         {
             var r = runs[i];
-            // Render textures are stored bottom-up: a negative source height flips the copy upright.
+            // The layer is stored bottom-up: a negative source height flips the copy upright.
             var src = new Rectangle(r.X * k, rh - (r.Y + r.W) * k, r.Z * k, -r.W * k);
             Raylib.DrawTexturePro(_layer, src, new Rectangle(r.X, r.Y, r.Z, r.W), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
-        Raylib.EndBlendMode();
     }
 
     private Rectangle Bounds(in UiCommand c)
