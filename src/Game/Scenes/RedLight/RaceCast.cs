@@ -261,7 +261,8 @@ internal static class RaceCast
         return o;
     }
 
-    private static void Box(World world, SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color, float emission = 0, Quaternion? rotation = null)
+    /// <summary>A named primitive piece under <paramref name="parent"/>, at a local position, scale and turn, with its own material.</summary>
+    internal static void Box(World world, SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color, float emission = 0, Quaternion? rotation = null)
     {
         var o = world.CreateObject(name, parent);
         o.Transform.LocalPosition = at;

@@ -96,12 +96,6 @@ public static class RaceHats
         return hat;
     }
 
-    private static void Piece(World world, SceneObject hat, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, float emission = 0, Quaternion? rotation = null)
-    {
-        var o = world.CreateObject("Piece", hat);
-        o.Transform.LocalPosition = position;
-        if (rotation is { } r) o.Transform.LocalRotation = r;
-        o.Transform.LocalScale = scale;
-        o.AddComponent(new MeshRenderer { Shape = shape, Material = new Material(color) { Emission = emission } });
-    }
+    private static void Piece(World world, SceneObject hat, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, float emission = 0, Quaternion? rotation = null) =>
+        RaceCast.Box(world, hat, "Piece", shape, position, scale, color, emission, rotation);
 }
