@@ -5,7 +5,8 @@ namespace ThumbArcade.Engine;
 
 /// <summary>
 /// Rigid-body motion and trigger contacts. Each step moves the free bodies, then finds overlapping collider pairs
-/// with a sweep over x-sorted bounds (so far-apart colliders cost nothing), and runs the trigger handlers of every
+/// with a sweep over bounds sorted along the axis they spread over most, layer by layer and only between layers
+/// that touch (so far-apart colliders and pairs kept apart cost nothing), and runs the trigger handlers of every
 /// pair that was not in contact on the previous step. A contact ends when the two separate, or when either is
 /// destroyed, deactivated or disabled.
 /// </summary>
@@ -46,7 +47,15 @@ public sealed class PhysicsWorld
         public Collider Collider;
         public Vector3 Min;
         public Vector3 Max;
+        // The bounds along the sweep axis, and the collider's layer (entries are grouped by layer).
+        public float Lo;
+        public float Hi;
+        public int Layer;
     }
+
+    // The axis the sweep runs along this pass: the one the colliders spread over most (false: x, true: z).
+    private bool _sweepZ;
+    private readonly int[] _layerStart = new int[33];
 
     // Each pass's world volumes by collider id, worked out once per collider and read by every pair test.
     private ColliderShape[] _shapes = new ColliderShape[64];
@@ -202,40 +211,22 @@ public sealed class PhysicsWorld
         if (_shapes.Length < _colliders.Count) Array.Resize(ref _shapes, Math.Max(_colliders.Count, _shapes.Length * 2));
         for (var k = 0; k < _orderCount; k++) AddEntry(_order[k]);
         for (var id = 0; id < _colliders.Count; id++) AddEntry(id);
-        // Insertion sort on min.x: the order changes little between frames.
-        for (var i = 1; i < _entryCount; i++)
-        {
-            var e = _entries[i];
-            var j = i - 1;
-            while (j >= 0 && _entries[j].Min.X > e.Min.X) { _entries[j + 1] = _entries[j]; j--; }
-            _entries[j + 1] = e;
-        }
+        var axisChanged = ChooseSweepAxis();
+        SortEntries(axisChanged);
         _contactCount = 0;
         _enters.Clear();
-        for (var i = 0; i < _entryCount; i++)
+        // Each layer's entries are a run sorted along the axis; only pairs of layers that touch are swept.
+        Array.Clear(_layerStart);
+        for (var i = 0; i < _entryCount; i++) _layerStart[_entries[i].Layer + 1]++;
+        for (var l = 0; l < 32; l++) _layerStart[l + 1] += _layerStart[l];
+        for (var la = 0; la < 32; la++)
         {
-            ref var a = ref _entries[i];
-            for (var j = i + 1; j < _entryCount; j++)
+            if (_layerStart[la] == _layerStart[la + 1]) continue;
+            for (var lb = la; lb < 32; lb++)
             {
-                ref var b = ref _entries[j];
-                if (b.Min.X > a.Max.X) break;
-                if (b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) continue;
-                var ca = a.Collider;
-                var cb = b.Collider;
-                if (!ca.IsTrigger && !cb.IsTrigger) continue;
-                if ((_apart[ca.Layer & 31] & (1u << (cb.Layer & 31))) != 0) continue;
-                if (ca.SceneObject == cb.SceneObject) continue;
-                if (!Overlaps(in _shapes[ca.PhysicsId], in _shapes[cb.PhysicsId])) continue;
-                var key = Key(ca.PhysicsId, cb.PhysicsId);
-                ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactPass, key, out var known);
-                var fresh = !known || seen != _pass - 1;
-                seen = _pass;
-                _contactCount++;
-                if (fresh)
-                {
-                    // Report in creation order so runs repeat exactly.
-                    if (ca.SceneObject.Serial <= cb.SceneObject.Serial) _enters.Add((ca, cb)); else _enters.Add((cb, ca));
-                }
+                if (_layerStart[lb] == _layerStart[lb + 1] || (_apart[la] & (1u << lb)) != 0) continue;
+                if (la == lb) SweepWithin(_layerStart[la], _layerStart[la + 1]);
+                else SweepBetween(_layerStart[la], _layerStart[la + 1], _layerStart[lb], _layerStart[lb + 1]);
             }
         }
         if (_order.Length < _entryCount) Array.Resize(ref _order, Math.Max(_entryCount, _order.Length * 2));
@@ -251,6 +242,119 @@ public sealed class PhysicsWorld
         _releasedIds.Clear();
     }
 
+    // Sweeps along the axis the colliders spread over most, so rows or columns of things standing in line (a
+    // formation of enemies) do not all overlap along it. A switch needs a clear lead, so the axis does not flicker.
+    private bool ChooseSweepAxis()
+    {
+        double sx = 0, sxx = 0, sz = 0, szz = 0;
+        for (var i = 0; i < _entryCount; i++)
+        {
+            double x = _entries[i].Min.X, z = _entries[i].Min.Z;
+            sx += x;
+            sxx += x * x;
+            sz += z;
+            szz += z * z;
+        }
+        var n = Math.Max(1, _entryCount);
+        var varX = sxx / n - (sx / n) * (sx / n);
+        var varZ = szz / n - (sz / n) * (sz / n);
+        var before = _sweepZ;
+        if (!_sweepZ && varZ > 1.5 * varX) _sweepZ = true;
+        else if (_sweepZ && varX > 1.5 * varZ) _sweepZ = false;
+        for (var i = 0; i < _entryCount; i++)
+        {
+            ref var e = ref _entries[i];
+            e.Lo = _sweepZ ? e.Min.Z : e.Min.X;
+            e.Hi = _sweepZ ? e.Max.Z : e.Max.X;
+        }
+        return before != _sweepZ;
+    }
+
+    private static readonly Comparer<Entry> ByLayerThenLo = Comparer<Entry>.Create(static (a, b) =>
+        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Lo.CompareTo(b.Lo));
+
+    private void SortEntries(bool axisChanged)
+    {
+        if (axisChanged)
+        {
+            Array.Sort(_entries, 0, _entryCount, ByLayerThenLo);
+            return;
+        }
+        // Insertion sort: filled in the last pass's order, the entries are nearly sorted already.
+        for (var i = 1; i < _entryCount; i++)
+        {
+            var e = _entries[i];
+            var j = i - 1;
+            while (j >= 0 && (_entries[j].Layer > e.Layer || (_entries[j].Layer == e.Layer && _entries[j].Lo > e.Lo)))
+            {
+                _entries[j + 1] = _entries[j];
+                j--;
+            }
+            _entries[j + 1] = e;
+        }
+    }
+
+    private void SweepWithin(int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            ref var a = ref _entries[i];
+            for (var j = i + 1; j < end; j++)
+            {
+                ref var b = ref _entries[j];
+                if (b.Lo > a.Hi) break;
+                TestPair(ref a, ref b);
+            }
+        }
+    }
+
+    // Two runs sorted along the axis: every overlapping pair has one member starting inside the other, found from
+    // the side that starts first (or from the first run on a tie).
+    private void SweepBetween(int aStart, int aEnd, int bStart, int bEnd)
+    {
+        var k = bStart;
+        for (var i = aStart; i < aEnd; i++)
+        {
+            ref var a = ref _entries[i];
+            while (k < bEnd && _entries[k].Lo < a.Lo) k++;
+            for (var j = k; j < bEnd; j++)
+            {
+                ref var b = ref _entries[j];
+                if (b.Lo > a.Hi) break;
+                TestPair(ref a, ref b);
+            }
+        }
+        k = aStart;
+        for (var j = bStart; j < bEnd; j++)
+        {
+            ref var b = ref _entries[j];
+            while (k < aEnd && _entries[k].Lo <= b.Lo) k++;
+            for (var i = k; i < aEnd; i++)
+            {
+                ref var a = ref _entries[i];
+                if (a.Lo > b.Hi) break;
+                TestPair(ref a, ref b);
+            }
+        }
+    }
+
+    private void TestPair(ref Entry a, ref Entry b)
+    {
+        if (b.Min.X > a.Max.X || b.Max.X < a.Min.X || b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) return;
+        var ca = a.Collider;
+        var cb = b.Collider;
+        if (!ca.IsTrigger && !cb.IsTrigger) return;
+        if (ca.SceneObject == cb.SceneObject) return;
+        if (!Overlaps(in _shapes[ca.PhysicsId], in _shapes[cb.PhysicsId])) return;
+        var key = Key(ca.PhysicsId, cb.PhysicsId);
+        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactPass, key, out var known);
+        var fresh = !known || seen != _pass - 1;
+        seen = _pass;
+        _contactCount++;
+        // Report in creation order so runs repeat exactly.
+        if (fresh) _enters.Add(ca.SceneObject.Serial <= cb.SceneObject.Serial ? (ca, cb) : (cb, ca));
+    }
+
     private void AddEntry(int id)
     {
         if (id >= _colliders.Count || _stamp[id] == _pass) return;
@@ -260,7 +364,7 @@ public sealed class PhysicsWorld
         ref var shape = ref _shapes[id];
         shape = c.CurrentShape();
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-        _entries[_entryCount++] = new Entry { Collider = c, Min = shape.Min, Max = shape.Max };
+        _entries[_entryCount++] = new Entry { Collider = c, Min = shape.Min, Max = shape.Max, Layer = c.Layer & 31 };
     }
 
     private void DeliverEnters()

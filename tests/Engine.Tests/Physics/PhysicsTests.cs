@@ -287,8 +287,11 @@ public class PhysicsTests
         Assert.Equal(Vector3.Zero, rb.Transform.Position);
     }
 
-    [Fact]
-    public void ManyMovingCollidersFindTheSameContactsAsAllPairs()
+    // Spread along x first, then along z (the sweep changes axis), with or without layers kept apart.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ManyMovingCollidersFindTheSameContactsAsAllPairs(bool layered)
     {
         var w = new World(seed: 3);
         var rnd = new Random(5);
@@ -296,18 +299,30 @@ public class PhysicsTests
         for (var i = 0; i < 150; i++)
         {
             var o = w.CreateObject($"s{i}");
-            o.Transform.Position = new Vector3(rnd.NextSingle() * 30, 0, rnd.NextSingle() * 30);
-            spheres.Add(o.AddComponent(new SphereCollider { Radius = 0.3f + rnd.NextSingle() }));
+            o.Transform.Position = new Vector3(rnd.NextSingle() * 30, 0, rnd.NextSingle() * 3);
+            spheres.Add(o.AddComponent(new SphereCollider { Radius = 0.3f + rnd.NextSingle(), Layer = layered ? rnd.Next(4) : 0 }));
         }
+        if (layered)
+        {
+            w.Physics.SetLayersTouch(1, 1, false);
+            w.Physics.SetLayersTouch(1, 2, false);
+            w.Physics.SetLayersTouch(3, 0, false);
+        }
+        bool Apart(SphereCollider a, SphereCollider b) =>
+            layered && (a.Layer, b.Layer) is (1, 1) or (1, 2) or (2, 1) or (3, 0) or (0, 3);
         for (var frame = 0; frame < 20; frame++)
         {
-            foreach (var s in spheres) s.Transform.Position += new Vector3(rnd.NextSingle() - 0.5f, 0, rnd.NextSingle() - 0.5f) * 2;
+            foreach (var s in spheres)
+            {
+                if (frame == 10) s.Transform.Position = new Vector3(s.Transform.Position.Z, 0, s.Transform.Position.X);
+                s.Transform.Position += new Vector3(rnd.NextSingle() - 0.5f, 0, rnd.NextSingle() - 0.5f) * 2;
+            }
             w.Step(Dt);
             var expected = 0;
             for (var i = 0; i < spheres.Count; i++)
                 for (var j = i + 1; j < spheres.Count; j++)
                 {
-                    var touching = PhysicsWorld.Overlaps(spheres[i], spheres[j]);
+                    var touching = PhysicsWorld.Overlaps(spheres[i], spheres[j]) && !Apart(spheres[i], spheres[j]);
                     if (touching) expected++;
                     Assert.Equal(touching, w.Physics.InContact(spheres[i], spheres[j]));
                 }

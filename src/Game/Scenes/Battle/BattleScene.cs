@@ -62,8 +62,7 @@ public sealed class BattleScene : ISceneBuilder
     public void Build(World world)
     {
         var templates = new BattleTemplates();
-        world.Physics.SetLayersTouch(BattleLayers.Squad, BattleLayers.Squad, false);
-        world.Physics.SetLayersTouch(BattleLayers.Enemy, BattleLayers.Enemy, false);
+        BattleLayers.Apply(world);
 
         var managerObject = world.CreateObject(ObjectNames.GameManager, tag: Tags.GameManager);
         var manager = managerObject.AddComponent<Gamemanager>();

@@ -144,7 +144,7 @@ public sealed class BattleTemplates
         AddSoldierBody(root, parts, null, shooter: false, squad: false);
 
         var hand = root.World.CreateObject("Hand", root, Tags.EnemyHand);
-        var handCollider = hand.AddComponent(new SphereCollider { Radius = 0.45f, Enabled = false, Layer = BattleLayers.Enemy });
+        var handCollider = hand.AddComponent(new SphereCollider { Radius = 0.45f, Enabled = false, Layer = BattleLayers.EnemyHand });
         hand.AddComponent(new HandSwing { Animator = root.GetComponent<Animator>(), Hand = handCollider });
         var fist = root.World.CreateObject("Fist", hand);
         fist.Transform.LocalScale = new Vector3(0.24f);
@@ -213,7 +213,7 @@ public sealed class BattleTemplates
     {
         root.Tag = tag;
         root.AddComponent(new Bullet { speed = speed });
-        root.AddComponent(new SphereCollider { Radius = 0.2f });
+        root.AddComponent(new SphereCollider { Radius = 0.2f, Layer = tag == Tags.Bullet ? BattleLayers.SquadBullet : BattleLayers.EnemyBullet });
         var look = root.World.CreateObject("Tracer", root);
         look.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.5f);
         look.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Material = new Material(color) { Emission = 1f } });
@@ -300,7 +300,7 @@ public sealed class BattleTemplates
     private static void BuildCoin(SceneObject root, Template? piece, int extra)
     {
         root.Tag = Tags.Coin;
-        root.AddComponent(new SphereCollider { Radius = CoinRadius });
+        root.AddComponent(new SphereCollider { Radius = CoinRadius, Layer = BattleLayers.Coin });
         root.AddComponent<CoinDrift>();
         if (piece != null && extra > 0) root.AddComponent(new CoinBurst { Piece = piece, Count = extra });
         var disc = root.World.CreateObject("Disc", root);
