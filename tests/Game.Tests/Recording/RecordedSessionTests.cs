@@ -29,7 +29,10 @@ public sealed class RecordedSessionTests : IDisposable
         // It played a battle level to the end (banked: "Level" 2) and then the red-light game (scene 3).
         Assert.Contains("scene 3", recording.Digest);
         Assert.Contains("pref \"Level\" 2", recording.Digest);
-        Assert.Null(SessionFiles.Play(recording, window: null));
+        var difference = SessionFiles.Play(recording, window: null);
+        Assert.True(difference == null,
+            $"The game no longer plays the recorded session as it did ({difference}). When that change is meant (a menu moved, "
+            + "a level was retuned), record it again: tools/RecordSession/record.sh");
     }
 
     [Fact]
