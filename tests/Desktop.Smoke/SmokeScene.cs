@@ -27,6 +27,7 @@ internal sealed class SmokeScene : ISceneBuilder
         if (_options.Scene == "boxes") BuildBoxes(world, cam);
         else if (_options.Scene == "crowd") BuildCrowd(world, cam);
         else if (_options.Scene == "poses") BuildPoses(world, cam);
+        else if (_options.Scene == "layers") BuildLayers(world, cam);
         else BuildMirror(world, cam);
     }
 
@@ -152,6 +153,38 @@ internal sealed class SmokeScene : ISceneBuilder
             label.Transform.Position = new Vector3((i - 3) * 1.6f, 2.3f, 0);
             label.AddComponent(new WorldLabel { Text = ((PoseKind)i).ToString(), Size = 0.3f });
         }
+    }
+
+    private static void BuildLayers(World world, SceneObject cam)
+    {
+        // Sky only. A magenta world label among the texts of the HUD's top row (it must stay hidden) and one in the
+        // clear lower right; yellow UI-space particles on a low canvas at the left and the right; a full-height blue
+        // panel over the left half on a canvas drawn above everything, like a full-screen ad.
+        cam.Transform.Position = new Vector3(0, 1.5f, -8);
+        foreach (var (name, at) in new[] { ("UnderBar", new Vector3(0, 10.2f, 10)), ("InTheClear", new Vector3(2.8f, -3.3f, 10)) })
+        {
+            var label = world.CreateObject(name);
+            label.Transform.Position = at;
+            label.AddComponent(new WorldLabel { Text = "77", Size = 1f, Color = new Color(1, 0, 1) });
+        }
+        var hud = world.CreateObject("Hud");
+        hud.AddComponent(new Canvas());
+        hud.AddComponent<UiRect>().Stretch();
+        var row = world.CreateObject("Row", hud);
+        row.AddComponent<UiRect>().At(0.5f, 0, 0, 20, 1000, 300).Pivot = new Vector2(0.5f, 0);
+        row.AddComponent(new Label { Text = "LEVEL 2", FontSize = 120, Color = Color.White });
+        foreach (var (name, x) in new[] { ("LeftCoins", 270f), ("RightCoins", 810f) })
+        {
+            var coins = world.CreateObject(name, hud);
+            coins.AddComponent<UiRect>().At(0, 0, x - 50, 910, 100, 100);
+            coins.AddComponent(new ParticleSystem { UiSpace = true, Loop = true, PlayOnActivate = true, RateOverTime = 30, Lifetime = 5, SpeedMin = 0, SpeedMax = 0, StartSize = 160, ShrinkOverLife = false, StartColor = new Color(1, 1, 0) });
+        }
+        var ad = world.CreateObject("Ad");
+        ad.AddComponent(new Canvas { SortOrder = 1000 });
+        ad.AddComponent<UiRect>().Stretch();
+        var cover = world.CreateObject("Cover", ad);
+        cover.AddComponent<UiRect>().At(0, 0, 0, 0, 540, 1920);
+        cover.AddComponent(new Image { Color = new Color(0.1f, 0.2f, 0.9f) });
     }
 
     private void BuildBoxes(World world, SceneObject cam)

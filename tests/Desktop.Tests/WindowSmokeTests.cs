@@ -151,6 +151,44 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void WorldLabelsKeepOutOfTheHudAndATopCanvasCoversUiParticles()
+    {
+        Skip.If(_display.Display == null, _display.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("desktop-layers").FullName;
+        try
+        {
+            var final = Path.Combine(dir, "final.png");
+            var run = SmokeRun.Start(_display.Display, Timeout, "--scene", "layers", "--frames", "60", "--out", final);
+            Assert.True(run.ExitCode == 0, run.Output);
+            var p = Picture.Load(final);
+            static bool Magenta(byte r, byte g, byte b) => r > 150 && b > 150 && g < 90;
+            static bool Yellow(byte r, byte g, byte b) => r > 200 && g > 200 && b < 80;
+            // The label among the HUD's top row is left out; the one in the clear is drawn.
+            Assert.Equal(0, Count(p, Magenta, 0, p.Width, 0, p.Height / 5));
+            Assert.True(Count(p, Magenta, 0, p.Width, p.Height / 5, p.Height) > 50, "the label in the clear is missing");
+            // The coins under the full-screen panel of the top canvas are hidden; the others show.
+            Assert.Equal(0, Count(p, Yellow, 0, p.Width / 2, 0, p.Height));
+            Assert.True(Count(p, Yellow, p.Width / 2, p.Width, 0, p.Height) > 500, "the coins beside the panel are missing");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static int Count(Picture p, Func<byte, byte, byte, bool> match, int x0, int x1, int y0, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = p.At(x, y);
+                if (match(r, g, b)) n++;
+            }
+        return n;
+    }
+
     [Fact]
     public void WithoutADisplayTheRunExitsWithAClearMessageInsteadOfCrashing()
     {

@@ -56,8 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether opaque meshes are drawn instanced (the fast path); off, each is drawn with its own call.</summary>
     public bool Instancing { get; set; } = true;
 
-    /// <summary>Draws the world as <paramref name="camera"/> sees it into the current target, <paramref name="width"/>×<paramref name="height"/> drawing units.</summary>
-    public void Draw(World world, Camera camera, int width, int height)
+    /// <summary>
+    /// Draws the world as <paramref name="camera"/> sees it into the current target, <paramref name="width"/>×<paramref name="height"/>
+    /// drawing units; world labels that would show among the UI elements of <paramref name="hud"/> are left out.
+    /// </summary>
+    public void Draw(World world, Camera camera, int width, int height, ScreenCover? hud = null)
     {
         if (width <= 0 || height <= 0) return;
         var ct = camera.Transform;
@@ -104,7 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(_view);
         Raylib.EndMode3D();
 
-        for (var i = 0; i < _labels.Count; i++) DrawLabel(_labels[i], _view, width, height);
+        for (var i = 0; i < _labels.Count; i++) DrawLabel(_labels[i], _view, width, height, hud);
     }
 
     internal static void Begin3D(in ViewSetup view)
@@ -327,7 +330,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawLabel(WorldLabel label, in ViewSetup view, int width, int height)
+    private void DrawLabel(WorldLabel label, in ViewSetup view, int width, int height, ScreenCover? hud)
     {
         var projected = CameraMath.Project(view, label.Transform.Position);
         if (projected.Z <= 0.05f || MathF.Abs(projected.X) > 1.3f || MathF.Abs(projected.Y) > 1.3f) return;
@@ -335,6 +338,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (size < 4f) return;
         size = MathF.Min(size, height * 0.5f);
         var at = CameraMath.NdcToPixels(new Vector2(projected.X, projected.Y), width, height);
+        // A label floating up among the HUD's rows would read as part of the HUD: it stays hidden until it is clear.
+        if (hud != null && hud.Overlaps(_text.BoundsCentered(label.Text, at, size))) return;
         _text.DrawCentered(label.Text, at, size, Rgba.From(label.Color), label.Outline);
     }
 

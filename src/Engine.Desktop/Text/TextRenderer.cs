@@ -201,6 +201,25 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
     }
 
+    /// <summary>The rectangle <see cref="DrawCentered"/> fills with the same text, centre and size (before outlines).</summary>
+    public Rectangle BoundsCentered(string text, Vector2 center, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1) return default;
+        var lines = 0;
+        var widest = 0f;
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            widest = MathF.Max(widest, MeasureLine(text.AsSpan(start, (end < 0 ? text.Length : end) - start), size));
+            lines++;
+            if (end < 0) break;
+            start = end + 1;
+        }
+        var height = lines * LineHeight(size);
+        return new Rectangle(center.X - widest / 2f, center.Y - height / 2f, widest, height);
+    }
+
     private float MeasureLine(ReadOnlySpan<char> line, float size)
     {
         if (line.IsEmpty) return 0;

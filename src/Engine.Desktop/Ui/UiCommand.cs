@@ -16,6 +16,12 @@ internal enum UiOp : byte
 
     /// <summary>A toggle's track and knob.</summary>
     Toggle,
+
+    /// <summary>A filled circle at (X, Y) of radius W (UI-space particles).</summary>
+    Circle,
+
+    /// <summary>A dragged joystick: its base at (X, Y) of radius W, its knob at the source rectangle's corner, the window scale in Size.</summary>
+    Joystick,
 }
 
 /// <summary>
@@ -30,7 +36,7 @@ internal readonly struct UiCommand : IEquatable<UiCommand>
     public float W { get; init; }
     public float H { get; init; }
 
-    /// <summary>Corner radius (rectangles), text size (texts).</summary>
+    /// <summary>Corner radius (rectangles), text size (texts), window scale (joysticks).</summary>
     public float Size { get; init; }
 
     public Raylib_cs.Color Color { get; init; }

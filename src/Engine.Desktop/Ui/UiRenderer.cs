@@ -15,7 +15,7 @@ namespace ThumbArcade.Engine.Desktop;
 /// renderer a fraction of painting the rounded panels, their shadows and the outlined texts again. A list that changes
 /// is drawn directly, as before.
 /// </remarks>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe partial class UiRenderer : IDisposable
 {
     // GL blend factors and equation for painting into the off-screen picture with premultiplied alpha.
     private const int GlOne = 1;
@@ -25,8 +25,6 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private readonly TextRenderer _text;
     private readonly TextureCache _textures;
-    private readonly List<Joystick> _joysticks = new();
-    private readonly List<ParticleSystem> _uiParticles = new();
     private List<UiCommand> _commands = new();
     private List<UiCommand> _previous = new();
     private readonly CoverCells _cells = new();
@@ -44,26 +42,34 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Whether an unchanged UI is drawn from its composited layer (the fast path); off, it is always drawn element by element.</summary>
     public bool Compositing { get; set; } = true;
 
-    /// <summary>Draws the UI for a window <paramref name="screenWidth"/>×<paramref name="screenHeight"/> drawing units.</summary>
-    public void Draw(World world, int screenWidth, int screenHeight)
+    /// <summary>Where this frame's UI elements lie on the screen (after <see cref="Record"/>), for what must stay out from under them.</summary>
+    public ScreenCover Cover { get; } = new();
+
+    /// <summary>
+    /// Records the frame's UI for a window <paramref name="screenWidth"/> drawing units wide: every element of the
+    /// canvases in drawing order, and after each canvas's elements its UI-space particles and dragged joysticks, so a
+    /// canvas drawn above (a full-screen ad) covers them too.
+    /// </summary>
+    public void Record(World world, int screenWidth)
     {
         var s = ScreenMapping.Scale(screenWidth);
         var order = world.Ui.DrawOrder();
         _commands.Clear();
-        for (var i = 0; i < order.Count; i++) RecordElement(order[i], s);
-        DrawCommands(screenWidth, screenHeight);
-
-        _joysticks.Clear();
-        _uiParticles.Clear();
-        var all = world.AllComponents;
-        for (var i = 0; i < all.Count; i++)
+        Cover.Clear();
+        CollectExtras(world);
+        var next = 0;
+        for (var i = 0; i < order.Count; i++)
         {
-            if (all[i] is Joystick j && j.IsActiveAndEnabled && j.IsDragging) _joysticks.Add(j);
-            else if (all[i] is ParticleSystem ps && ps.UiSpace && ps.IsActiveAndEnabled && ps.ParticleCount > 0) _uiParticles.Add(ps);
+            if (next < _extras.Count) next = RecordExtrasBefore(CanvasKey(order[i].SceneObject), next, s);
+            var first = _commands.Count;
+            RecordElement(order[i], s);
+            for (var k = first; k < _commands.Count; k++) Cover.Add(Bounds(_commands[k]));
         }
-        for (var i = 0; i < _uiParticles.Count; i++) DrawUiParticles(_uiParticles[i], s);
-        for (var i = 0; i < _joysticks.Count; i++) DrawJoystick(_joysticks[i], s);
+        RecordExtrasBefore(long.MaxValue, next, s);
     }
+
+    /// <summary>Draws what <see cref="Record"/> recorded, for a window <paramref name="screenWidth"/>×<paramref name="screenHeight"/> drawing units.</summary>
+    public void Draw(int screenWidth, int screenHeight) => DrawCommands(screenWidth, screenHeight);
 
     private void DrawCommands(int screenWidth, int screenHeight)
     {
@@ -183,6 +189,10 @@ internal sealed unsafe class UiRenderer : IDisposable
                 return _text.BoundsInRect(c.Owner!, c.Text!, c.X, c.Y, c.W, c.H, c.Size, c.Align, c.Flag);
             case UiOp.Toggle:
                 return new Rectangle(c.X - 2, c.Y - 2, c.W + 4, c.H + 4);
+            case UiOp.Circle:
+                return new Rectangle(c.X - c.W - 1, c.Y - c.W - 1, 2 * c.W + 2, 2 * c.W + 2);
+            case UiOp.Joystick:
+                return JoystickBounds(c);
             default:
                 return new Rectangle(c.X - 1, c.Y - 1, c.W + 2, c.H + 2);
         }
@@ -206,6 +216,12 @@ internal sealed unsafe class UiRenderer : IDisposable
                     break;
                 case UiOp.Toggle:
                     DrawToggle(c.X, c.Y, c.W, c.H, c.Flag, c.Flag2);
+                    break;
+                case UiOp.Circle:
+                    Raylib.DrawCircleV(new Vector2(c.X, c.Y), c.W, c.Color);
+                    break;
+                case UiOp.Joystick:
+                    DrawJoystick(c);
                     break;
             }
         }
@@ -346,33 +362,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         var cx = on ? tx + trackW - trackH / 2 : tx + trackH / 2;
         Raylib.DrawCircleV(new Vector2(cx, ty + trackH / 2 + r * 0.08f), r, new Raylib_cs.Color(0, 0, 0, 50));
         Raylib.DrawCircleV(new Vector2(cx, ty + trackH / 2), r, Rgba.From(knob));
-    }
-
-    private static void DrawUiParticles(ParticleSystem ps, float s)
-    {
-        var live = ps.Live;
-        for (var j = 0; j < live.Length; j++)
-        {
-            ref readonly var p = ref live[j];
-            var life = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 0f;
-            var radius = 0.5f * p.Size * s * (ps.ShrinkOverLife ? 1f - life * 0.5f : 1f);
-            if (radius < 0.5f) continue;
-            var c = new Vector2(p.Position.X * s, p.Position.Y * s);
-            var col = p.Color;
-            Raylib.DrawCircleV(c, radius, Rgba.From(Rgba.Shade(col, -0.3f)));
-            Raylib.DrawCircleV(c, radius * 0.78f, Rgba.From(col));
-        }
-    }
-
-    private static void DrawJoystick(Joystick j, float s)
-    {
-        var center = j.Center * s;
-        var knob = j.Knob * s;
-        var r = j.Radius * s;
-        Raylib.DrawCircleV(center, r, new Raylib_cs.Color(255, 255, 255, 45));
-        Raylib.DrawRing(center, r - 5 * s, r, 0, 360, 48, new Raylib_cs.Color(255, 255, 255, 120));
-        Raylib.DrawCircleV(knob, r * 0.45f, new Raylib_cs.Color(255, 255, 255, 185));
-        Raylib.DrawRing(knob, r * 0.45f - 4 * s, r * 0.45f, 0, 360, 36, new Raylib_cs.Color(40, 40, 60, 90));
     }
 
     public void Dispose()

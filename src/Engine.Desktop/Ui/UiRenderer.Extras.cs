@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ThumbArcade.Engine.Desktop;
+
+// UI-space particles and dragged joysticks: drawn in their canvas's turn, after that canvas's elements and before any
+// canvas drawn above it.
+internal sealed partial class UiRenderer
+{
+    private readonly List<(long Key, Component Source)> _extras = new();
+
+    // The live UI-space particle systems and dragged joysticks, in their canvases' drawing order.
+    private void CollectExtras(World world)
+    {
+        _extras.Clear();
+        var all = world.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Joystick j && j.IsActiveAndEnabled && j.IsDragging) AddExtra(j);
+            else if (all[i] is ParticleSystem ps && ps.UiSpace && ps.IsActiveAndEnabled && ps.ParticleCount > 0) AddExtra(ps);
+        }
+    }
+
+    private void AddExtra(Component c)
+    {
+        var key = CanvasKey(c.SceneObject);
+        // Kept sorted by key as it grows (a handful at most); equal keys keep the order they came in.
+        var at = _extras.Count;
+        while (at > 0 && _extras[at - 1].Key > key) at--;
+        _extras.Insert(at, (key, c));
+    }
+
+    // Where an object's canvas comes in the drawing order: by sort order, then by the canvas's age, as the UI model
+    // orders canvases. Objects under no canvas come last.
+    private static long CanvasKey(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var canvas = p.GetComponent<Canvas>();
+            if (canvas != null) return ((long)canvas.SortOrder << 32) + (p.Serial & 0xFFFFFFFFL);
+        }
+        return long.MaxValue;
+    }
+
+    // Records the extras from index next whose canvas comes before key; returns the first one left.
+    private int RecordExtrasBefore(long key, int next, float s)
+    {
+        while (next < _extras.Count && (_extras[next].Key < key || key == long.MaxValue))
+        {
+            if (_extras[next].Source is ParticleSystem ps) RecordParticles(ps, s);
+            else if (_extras[next].Source is Joystick j) RecordJoystick(j, s);
+            next++;
+        }
+        return next;
+    }
+
+    private void RecordParticles(ParticleSystem ps, float s)
+    {
+        var live = ps.Live;
+        for (var j = 0; j < live.Length; j++)
+        {
+            ref readonly var p = ref live[j];
+            var life = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 0f;
+            var radius = 0.5f * p.Size * s * (ps.ShrinkOverLife ? 1f - life * 0.5f : 1f);
+            if (radius < 0.5f) continue;
+            var x = p.Position.X * s;
+            var y = p.Position.Y * s;
+            // A darker rim under the face reads as a coin's edge.
+            _commands.Add(new UiCommand { Op = UiOp.Circle, X = x, Y = y, W = radius, Color = Rgba.From(Rgba.Shade(p.Color, -0.3f)) });
+            _commands.Add(new UiCommand { Op = UiOp.Circle, X = x, Y = y, W = radius * 0.78f, Color = Rgba.From(p.Color) });
+        }
+    }
+
+    private void RecordJoystick(Joystick j, float s)
+    {
+        var center = j.Center * s;
+        var knob = j.Knob * s;
+        _commands.Add(new UiCommand { Op = UiOp.Joystick, X = center.X, Y = center.Y, W = j.Radius * s, Size = s, Source = new Rectangle(knob.X, knob.Y, 0, 0) });
+    }
+
+    private static Rectangle JoystickBounds(in UiCommand c)
+    {
+        var r = c.W;
+        var k = r * 0.45f;
+        var x0 = MathF.Min(c.X - r, c.Source.X - k);
+        var y0 = MathF.Min(c.Y - r, c.Source.Y - k);
+        var x1 = MathF.Max(c.X + r, c.Source.X + k);
+        var y1 = MathF.Max(c.Y + r, c.Source.Y + k);
+        return new Rectangle(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
+    }
+
+    private static void DrawJoystick(in UiCommand c)
+    {
+        var center = new Vector2(c.X, c.Y);
+        var knob = new Vector2(c.Source.X, c.Source.Y);
+        var r = c.W;
+        var s = c.Size;
+        Raylib.DrawCircleV(center, r, new Raylib_cs.Color(255, 255, 255, 45));
+        Raylib.DrawRing(center, r - 5 * s, r, 0, 360, 48, new Raylib_cs.Color(255, 255, 255, 120));
+        Raylib.DrawCircleV(knob, r * 0.45f, new Raylib_cs.Color(255, 255, 255, 185));
+        Raylib.DrawRing(knob, r * 0.45f - 4 * s, r * 0.45f, 0, 360, 36, new Raylib_cs.Color(40, 40, 60, 90));
+    }
+}
