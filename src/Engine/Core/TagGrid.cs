@@ -11,7 +11,8 @@ namespace ThumbArcade.Engine;
 /// </summary>
 internal sealed class TagGrid
 {
-    private const float MinCell = 0.75f;
+    private const float MinCell = 0.05f;
+    private const float MembersPerCell = 8f;
 
     private Vector3[] _pos = new Vector3[16];
     private int[] _rank = new int[16];
@@ -56,8 +57,8 @@ internal sealed class TagGrid
         if (n == 0) minX = minZ = maxX = maxZ = 0;
         var w = maxX - minX;
         var h = maxZ - minZ;
-        // About one member per cell where they are spread evenly, and never more cells than a few per member.
-        var cell = MathF.Max(MinCell, MathF.Sqrt(MathF.Max(w * h, MinCell * MinCell) / MathF.Max(1, n)));
+        // A few members per cell where they are spread evenly, and never more cells than a few per member.
+        var cell = MathF.Max(MinCell, MathF.Sqrt(MathF.Max(w * h, MinCell * MinCell) * MembersPerCell / MathF.Max(1, n)));
         long maxCells = 4L * n + 64;
         int nx, nz;
         while (true)
@@ -226,11 +227,6 @@ internal sealed class TagGrid
         var right = _minX + (ix1 + 1) * _cell + _slack;
         var near = _minZ + iz0 * _cell - _slack;
         var far = _minZ + (iz1 + 1) * _cell + _slack;
-        // The outermost cells also hold what was clamped into them from beyond the grid's edge.
-        if (ix0 == 0) left = float.NegativeInfinity;
-        if (ix1 == _nx - 1) right = float.PositiveInfinity;
-        if (iz0 == 0) near = float.NegativeInfinity;
-        if (iz1 == _nz - 1) far = float.PositiveInfinity;
         var dx = MathF.Max(0, MathF.Max(left - from.X, from.X - right));
         var dz = MathF.Max(0, MathF.Max(near - from.Z, from.Z - far));
         return dx * dx + dz * dz;
