@@ -27,8 +27,10 @@ public sealed class FilePreferenceStore : IPreferences
     // Dropped keys named one by one before the rest are only counted, so a hostile file cannot flood the log.
     private const int NamedDrops = 10;
 
-    // Deep enough for any shape a hand-edited file may have; the reader is not recursive, so depth costs no stack.
-    private const int MaxJsonDepth = 4096;
+    // Every level of nesting takes at least one byte, so no file within the size limit reaches this depth: a deeply
+    // nested value is dropped like any other bad value instead of failing the whole file. The reader is not
+    // recursive, so depth costs no stack.
+    private const int MaxJsonDepth = (int)MaxFileBytes;
 
     // The temporary name a write went through before writes had names of their own; a crash may have left one.
     private const string OldTempSuffix = ".tmp";
@@ -192,20 +194,31 @@ public sealed class FilePreferenceStore : IPreferences
             while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
             {
                 if (reader.TokenType != JsonTokenType.PropertyName) { reason = "it has an unexpected shape"; return false; }
-                var name = reader.GetString();
+                // A name that is not valid text outside the values is skipped like any unknown one.
+                var name = TryReadName(ref reader);
+                var isVersion = name == VersionProperty;
+                var isValues = name == ValuesProperty;
                 if (!reader.Read()) { reason = "it is truncated"; return false; }
-                if (name == VersionProperty)
+                if (isVersion)
                 {
                     if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var v)) { reason = "its version is not a number"; return false; }
                     version = v;
                 }
-                else if (name == ValuesProperty)
+                else if (isValues)
                 {
                     if (reader.TokenType != JsonTokenType.StartObject) { reason = "its values are not an object"; return false; }
                     sawValues = true;
                     while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                     {
-                        var key = reader.GetString()!;
+                        var key = TryReadName(ref reader);
+                        if (key == null)
+                        {
+                            // A key that is not valid text (a lone surrogate, bytes that are not UTF-8) is named by its raw form.
+                            dropped.Add($"\"{Shorten(Encoding.UTF8.GetString(reader.ValueSpan))}\", a key that is not valid text,");
+                            if (!reader.Read()) { reason = "it is truncated"; return false; }
+                            reader.Skip();
+                            continue;
+                        }
                         if (!reader.Read()) { reason = "it is truncated"; return false; }
                         if (TryReadValue(ref reader, out var value, out var problem)) into[key] = value;
                         else
@@ -236,6 +249,12 @@ public sealed class FilePreferenceStore : IPreferences
             reason = $"it has an unexpected shape ({e.Message})";
             return false;
         }
+    }
+
+    private static string? TryReadName(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 
     private static bool TryReadValue(ref Utf8JsonReader reader, out int value, out string problem)

@@ -206,6 +206,7 @@ public class FilePreferenceStoreTests : IDisposable
         { "null", Good + "\"Coin\":null}}", "null" },
         { "list", Good + "\"Coin\":[1,2]}}", "list" },
         { "nested nine deep", Good + "\"Coin\":{\"a\":{\"b\":{\"c\":{\"d\":{\"e\":{\"f\":{\"g\":{\"h\":1}}}}}}}}}}", "object" },
+        { "nested 100,000 deep", Good + "\"Coin\":" + new string('[', 100_000) + new string(']', 100_000) + "}}", "list" },
     };
 
     [Theory]
@@ -232,8 +233,29 @@ public class FilePreferenceStoreTests : IDisposable
         Assert.Single(_log.Captured());
     }
 
+    public static TheoryData<string, byte[]> BadKeys() => new()
+    {
+        { "a lone surrogate", Encoding.UTF8.GetBytes(Good + "\"Co\\ud800in\":5,\"Coin\":7}}") },
+        { "bytes that are not UTF-8", [.. Encoding.UTF8.GetBytes(Good + "\"Co"), 0xFF, 0xFE, .. Encoding.UTF8.GetBytes("in\":{\"x\":[1]},\"Coin\":7}}")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadKeys))]
+    public void AKeyThatIsNotTextIsDroppedAndEveryOtherKeyLoads(string what, byte[] content)
+    {
+        File.WriteAllBytes(StorePath, content);
+
+        var store = FilePreferenceStore.Open(StorePath, _log);
+
+        Assert.Equal((3, 1, 7, 3), (store.GetInt("Level"), store.GetInt("GDPR"), store.GetInt("Coin"), store.Count));
+        var warning = Assert.Single(_log.Captured());
+        Assert.True(warning.Message.Contains("a key that is not valid text", StringComparison.Ordinal), what);
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.corrupt-*"))));
+    }
+
     [Theory]
     [InlineData("{\"version\":1,\"values\":{\"hat\":1e9,\"Coin\":5.0}}")]
+    [InlineData("{\"version\":1,\"\\ud800\":1,\"values\":{\"hat\":1000000000,\"Coin\":5}}")]
     [InlineData("{\"version\":1,\"deep\":[[[[[[[[[[[[{\"x\":1}]]]]]]]]]]]],\"values\":{\"hat\":1000000000,\"Coin\":5}}")]
     public void WholeNumbersInAnySpellingAndUnknownNestingLoadWithoutWarning(string content)
     {
