@@ -14,9 +14,9 @@ public sealed class DataFolderLock : IDisposable
     // "Would block" from the lock call: EAGAIN on Linux, EWOULDBLOCK on macOS, sharing and lock violations on Windows.
     private static readonly int[] HeldElsewhere = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
 
-    private readonly FileStream _stream;
+    private readonly IDisposable _held;
 
-    private DataFolderLock(FileStream stream) => _stream = stream;
+    private DataFolderLock(IDisposable held) => _held = held;
 
     /// <summary>
     /// Takes the lock of <paramref name="dataFolder"/> (which must exist). Returns null when it cannot be taken, with
@@ -35,17 +35,32 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (Array.IndexOf(HeldElsewhere, e.HResult) >= 0)
         {
-            heldByAnother = true;
-            problem = $"another copy of the game is using the data folder {Path.GetDirectoryName(path)}";
-            return null;
+            return HeldByAnother(path, out heldByAnother, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
             problem = $"the data folder's lock file {path} could not be opened ({e.Message})";
-            return null;
+            if (!UnixFiles.Available) return null;
+            // A read-only file or a folder in the lock file's place still carries the same system lock when opened
+            // read-only, so copies that meet it still keep each other out instead of both writing the store.
+            var handle = UnixFiles.LockExclusive(path, out var errno);
+            if (!handle.IsInvalid)
+            {
+                problem = string.Empty;
+                return new DataFolderLock(handle);
+            }
+            handle.Dispose();
+            return errno == UnixFiles.WouldBlock ? HeldByAnother(path, out heldByAnother, out problem) : null;
         }
     }
 
     /// <summary>Releases the lock (the process's end releases it too).</summary>
-    public void Dispose() => _stream.Dispose();
+    public void Dispose() => _held.Dispose();
+
+    private static DataFolderLock? HeldByAnother(string path, out bool heldByAnother, out string problem)
+    {
+        heldByAnother = true;
+        problem = $"another copy of the game is using the data folder {Path.GetDirectoryName(path)}";
+        return null;
+    }
 }
