@@ -132,8 +132,8 @@ public class canvasmanager : Component
     /// <summary>Pays the win reward, counts the level up, reloads the scene and asks for an interstitial.</summary>
     public void NextLevel()
     {
-        levelshowNo += 1;
-        cash += WinReward;
+        levelshowNo = Saturating.Add(levelshowNo, 1);
+        cash = Saturating.Add(cash, WinReward);
         World.Prefs.SetInt(PrefKeys.Cash, cash);
         World.Prefs.SetInt(PrefKeys.LevelShow, levelshowNo);
         World.LoadScene(World.ActiveSceneIndex);
@@ -167,7 +167,7 @@ public class canvasmanager : Component
     /// <summary>Pays a finished cash video.</summary>
     public void AddCash()
     {
-        cash += VideoReward;
+        cash = Saturating.Add(cash, VideoReward);
         World.Prefs.SetInt(PrefKeys.Cash, cash);
         FlyCoins();
     }
