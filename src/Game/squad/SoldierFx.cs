@@ -50,6 +50,8 @@ public class SoldierFx : Component
         {
             MuzzleFlash.Enabled = true;
             _muzzleOffAt = World.Time.Time + MuzzleSeconds;
+            // Frame steps only while a flash is lit.
+            Enabled = true;
         }
     }
 
@@ -77,6 +79,9 @@ public class SoldierFx : Component
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        if (MuzzleFlash != null && MuzzleFlash.Enabled && World.Time.Time >= _muzzleOffAt) MuzzleFlash.Enabled = false;
+        if (MuzzleFlash != null && MuzzleFlash.Enabled && World.Time.Time < _muzzleOffAt) return;
+        if (MuzzleFlash != null) MuzzleFlash.Enabled = false;
+        // Nothing lit: no frame steps until the next shot (hits and coins need none).
+        Enabled = false;
     }
 }
