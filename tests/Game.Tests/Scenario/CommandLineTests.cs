@@ -111,6 +111,7 @@ public sealed class CommandLineTests
             File.WriteAllText(endless, "wait 1e300\n");
             Assert.Equal(2, Program.Main(new[] { "--scenario", endless }));
             Assert.Equal((2, $"ThumbArcade: scenario '{dir}' is a folder, not a file"), MainWithError("--scenario", dir));
+            Assert.Equal((2, "ThumbArcade: scenario '/dev/zero' is a device, not a regular file"), MainWithError("--scenario", "/dev/zero"));
         }
         finally
         {
