@@ -77,10 +77,15 @@ public static class SettingsLoader
             var defaults = new GameSettings();
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                var property = typeof(GameSettings).GetProperty(member.Name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
+                if (!TryGetText(() => member.Name, out var memberName))
+                {
+                    log.Warning($"Settings file '{source}': a setting whose name is not valid text is ignored");
+                    continue;
+                }
+                var property = typeof(GameSettings).GetProperty(memberName, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
                 if (property == null || !property.CanWrite)
                 {
-                    log.Warning($"Settings file '{source}': unknown setting '{member.Name}' is ignored");
+                    log.Warning($"Settings file '{source}': unknown setting '{memberName}' is ignored");
                     continue;
                 }
                 if (TryConvert(property, member.Value, out var value, out var problem))
@@ -107,7 +112,7 @@ public static class SettingsLoader
         if (type == typeof(string))
         {
             if (element.ValueKind != JsonValueKind.String) { problem = "must be a text"; return false; }
-            var text = element.GetString()!;
+            if (!TryGetText(() => element.GetString()!, out var text)) { problem = "must be valid text"; return false; }
             if (name == nameof(GameSettings.ProductName) && string.IsNullOrWhiteSpace(text)) { problem = "must not be empty"; return false; }
             if (name.EndsWith("Url", StringComparison.Ordinal) && !(text.Length == 0 && OptionalUrls.Contains(name)) && !IsHttpUrl(text))
             {
@@ -156,6 +161,21 @@ public static class SettingsLoader
         }
         problem = $"has a type ({type.Name}) that the settings file cannot set";
         return false;
+    }
+
+    // A text with a lone surrogate escape or bytes that are not UTF-8 parses, but cannot be read as a string.
+    private static bool TryGetText(Func<string> read, out string text)
+    {
+        try
+        {
+            text = read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = string.Empty;
+            return false;
+        }
     }
 
     private static string Describe(object? value) => value switch

@@ -120,6 +120,12 @@ public sealed class PlayerOptionsFile
             reason = $"it is not valid JSON ({e.Message})";
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // A name that is not valid text (a lone surrogate, bytes that are not UTF-8) cannot be read at all.
+            reason = $"it holds a name that is not valid text ({e.Message})";
+            return false;
+        }
         if (version != FormatVersion) { reason = version == null ? "it has no version" : $"its version is not {FormatVersion}"; return false; }
         if (music is { } m) into.MusicVolume = m;
         if (effects is { } e2) into.EffectsVolume = e2;

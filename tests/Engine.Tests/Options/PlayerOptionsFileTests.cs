@@ -63,6 +63,7 @@ public class PlayerOptionsFileTests : IDisposable
     [InlineData("{\"musicVolume\": 20}", "no version")]
     [InlineData("{\"version\": 7, \"musicVolume\": 20}", "version is not 1")]
     [InlineData("{\"version\": 1, \"musicVolume\": 20} {}", "not valid JSON")]
+    [InlineData("{\"version\": 1, \"\\ud800\": 20}", "not valid text")]
     public void ADamagedFileLeavesTheDefaultsWithOneWarningAndIsReplacedByTheNextChange(string content, string reason)
     {
         File.WriteAllText(OptionsPath, content);

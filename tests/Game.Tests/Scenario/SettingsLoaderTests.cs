@@ -51,6 +51,8 @@ public sealed class SettingsLoaderTests
     [InlineData("""[1, 2]""", "does not hold a JSON object")]
     [InlineData("""{ "ProductName": """, "not valid JSON")]
     [InlineData("""{ "RewardedVideoSeconds": 1e-300 }""", "RewardedVideoSeconds 1E-300 is out of range")]
+    [InlineData("""{ "\ud800": 1 }""", "name is not valid text")]
+    [InlineData("""{ "PromoFeedUrl": "http://feeds.example/\ud800" }""", "PromoFeedUrl must be valid text")]
     public void AWrongFileOrValueLeavesTheDefaults(string json, string warned)
     {
         var (s, warnings) = Apply(json);
