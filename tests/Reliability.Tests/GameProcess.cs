@@ -5,9 +5,13 @@ namespace ThumbArcade.Reliability.Tests;
 /// <summary>Starts the real game executable (built next to the tests) with its output captured.</summary>
 internal static class GameProcess
 {
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => StartWith([], args);
+
+    /// <summary>As <see cref="Start"/>, with <paramref name="environment"/> added to the process's environment.</summary>
+    public static Process StartWith(IEnumerable<KeyValuePair<string, string>> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ThumbArcade.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi)!;

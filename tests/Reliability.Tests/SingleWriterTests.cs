@@ -11,9 +11,13 @@ public class SingleWriterTests
 {
     private const int Writes = 4000;
 
-    [Fact]
-    public async Task ASecondCopyOnTheSameFolderStopsWithOneLineAndTheFirstLosesNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ASecondCopyOnTheSameFolderStopsWithOneLineAndTheFirstLosesNothing(bool runtimeFileLockingOff)
     {
+        // The runtime can be told to take no lock for FileShare.None; the folder's lock must hold all the same.
+        KeyValuePair<string, string>[] environment = runtimeFileLockingOff ? [new("DOTNET_SYSTEM_IO_DISABLEFILELOCKING", "1")] : [];
         var root = Directory.CreateTempSubdirectory("thumbarcade-two-");
         try
         {
@@ -24,7 +28,7 @@ public class SingleWriterTests
             var scriptPath = Path.Combine(root.FullName, "writer.txt");
             File.WriteAllText(scriptPath, script.ToString());
 
-            using var first = GameProcess.Start("--scenario", scriptPath, "--data-dir", data);
+            using var first = GameProcess.StartWith(environment, "--scenario", scriptPath, "--data-dir", data);
             var firstErr = first.StandardError.ReadToEndAsync();
             var firstOut = first.StandardOutput.ReadToEndAsync();
             var store = DataFolders.PreferencesPath(data);
@@ -36,8 +40,8 @@ public class SingleWriterTests
             {
                 // A scripted copy and a plain windowless copy, as a player or a tool would start them.
                 using var second = seconds % 2 == 0
-                    ? GameProcess.Start("--headless", "--frames", "30", "--data-dir", data)
-                    : GameProcess.Start("--scenario", scriptPath, "--data-dir", data);
+                    ? GameProcess.StartWith(environment, "--headless", "--frames", "30", "--data-dir", data)
+                    : GameProcess.StartWith(environment, "--scenario", scriptPath, "--data-dir", data);
                 var err = second.StandardError.ReadToEnd();
                 var output = second.StandardOutput.ReadToEnd();
                 second.WaitForExit();

@@ -54,27 +54,27 @@ internal static class UnixFiles
     /// <summary>errno of a non-blocking lock another open file holds.</summary>
     public const int WouldBlock = 11;
 
+    /// <summary>Opens whatever is at <paramref name="path"/> (a file of any permission, a folder) read-only, to be locked.</summary>
+    public static SafeFileHandle OpenForLocking(string path, out int errno) =>
+        Open(path, OpenReadOnly | OpenNonBlocking | OpenNoControllingTerminal | OpenCloseOnExec, 0, out errno);
+
     /// <summary>
-    /// Takes an exclusive, non-blocking flock on whatever is at <paramref name="path"/> (a file of any permission, a
-    /// folder), opened read-only; an invalid handle with <paramref name="errno"/> when it cannot be opened or locked.
+    /// Takes an exclusive, non-blocking flock on the open <paramref name="handle"/>; false with <paramref name="errno"/>
+    /// (<see cref="WouldBlock"/> when another open file holds it). Taking it again on the same open file succeeds.
     /// </summary>
-    public static SafeFileHandle LockExclusive(string path, out int errno)
+    public static bool TryLockExclusive(SafeFileHandle handle, out int errno)
     {
-        var handle = Open(path, OpenReadOnly | OpenNonBlocking | OpenNoControllingTerminal | OpenCloseOnExec, 0, out errno);
-        if (handle.IsInvalid) return handle;
         var added = false;
         try
         {
             handle.DangerousAddRef(ref added);
-            if (Flock((int)handle.DangerousGetHandle(), LockExclusiveNonBlocking) == 0) return handle;
-            errno = Marshal.GetLastPInvokeError();
+            errno = Flock((int)handle.DangerousGetHandle(), LockExclusiveNonBlocking) == 0 ? 0 : Marshal.GetLastPInvokeError();
+            return errno == 0;
         }
         finally
         {
             if (added) handle.DangerousRelease();
         }
-        handle.Dispose();
-        return new SafeFileHandle(-1, ownsHandle: true);
     }
 
     /// <summary>The kind of file behind an open descriptor, or null when it cannot be told.</summary>

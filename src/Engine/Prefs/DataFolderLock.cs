@@ -30,6 +30,14 @@ public sealed class DataFolderLock : IDisposable
         {
             // FileShare.None is an exclusive, non-blocking lock of the open file (flock on Unix, a share mode on Windows).
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // The runtime can be told to skip that flock (DOTNET_SYSTEM_IO_DISABLEFILELOCKING); it is taken here
+            // explicitly as well, which is a no-op when the runtime already holds it on this open file. A file system
+            // without flock leaves the open file as the runtime left it.
+            if (UnixFiles.Available && !UnixFiles.TryLockExclusive(stream.SafeFileHandle, out var errno) && errno == UnixFiles.WouldBlock)
+            {
+                stream.Dispose();
+                return HeldByAnother(path, out heldByAnother, out problem);
+            }
             problem = string.Empty;
             return new DataFolderLock(stream);
         }
@@ -43,8 +51,8 @@ public sealed class DataFolderLock : IDisposable
             if (!UnixFiles.Available) return null;
             // A read-only file or a folder in the lock file's place still carries the same system lock when opened
             // read-only, so copies that meet it still keep each other out instead of both writing the store.
-            var handle = UnixFiles.LockExclusive(path, out var errno);
-            if (!handle.IsInvalid)
+            var handle = UnixFiles.OpenForLocking(path, out var errno);
+            if (!handle.IsInvalid && UnixFiles.TryLockExclusive(handle, out errno))
             {
                 problem = string.Empty;
                 return new DataFolderLock(handle);
