@@ -115,7 +115,17 @@ internal sealed partial class ScenarioSession
         }
     }
 
-    private long FrameLimit(double seconds) => (long)Math.Ceiling(seconds / _dt) * WaitFrameAllowance + WaitFrameAllowance;
+    private long FrameLimit(double seconds)
+    {
+        var frames = (long)Math.Ceiling(seconds / _dt);
+        // Bounded like frames: at a small frame time (--dt) an hour of game time would be billions of frames.
+        if (frames > ScriptParser.MaxFrames)
+        {
+            throw new ScriptErrorException($"{Seconds(seconds)} s at a frame time of {_dt.ToString(CultureInfo.InvariantCulture)} s would be {frames} frames, "
+                + $"more than the {ScriptParser.MaxFrames} a line may run");
+        }
+        return frames * WaitFrameAllowance + WaitFrameAllowance;
+    }
 
     // Game time of one frame; unscaled while the game is paused, so a wait during a pause still ends.
     private double FrameAndElapsed()

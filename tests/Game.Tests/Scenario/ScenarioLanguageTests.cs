@@ -263,4 +263,14 @@ public sealed class ScenarioLanguageTests
         Assert.StartsWith("script error: ", error.Message);
         Assert.Contains(message, error.Message);
     }
+
+    [Theory]
+    [InlineData("wait 3600")]
+    [InlineData("wait until Probe.count = -1 max 3600")]
+    public void AWaitAtASmallFrameTimeIsBoundedLikeFrames(string line)
+    {
+        var result = ScenarioRunner.Run(line, new ScenarioOptions { World = TinyScene.CreateWorld(), FrameTime = 0.0001f });
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("frames, more than the 216000 a line may run", Assert.Single(result.ScriptErrors).Message);
+    }
 }
