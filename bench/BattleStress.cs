@@ -70,7 +70,7 @@ public static class BattleStress
             stats.Allocation = PhaseReport.AllocationOf(world);
             if (sampler != null) stats.Allocation += "\n  allocated types (sampled):\n" + sampler.Report();
             stats.EngineMs = PhaseReport.EngineMilliseconds(world);
-            info = $"after {warmup + frames} frames: enemies left={world.FindAllWithTag(Tags.Enemy).Count} main players={world.FindAllWithTag(Tags.MainPlayer).Count} bullets={world.FindAllWithTag(Tags.Bullet).Count + world.FindAllWithTag(Tags.BulletEnemy).Count} objects={world.Objects.Count} contacts={world.Physics.ContactCount} agents={world.Navigation.AgentCount} squad health={world.FindFirstOfType<MainPlayer>()?.health}";
+            info = $"after {warmup + frames} frames: enemies left={world.FindAllWithTag(Tags.Enemy).Count} main players={world.FindAllWithTag(Tags.MainPlayer).Count} bullets={world.FindAllWithTag(Tags.Bullet).Count + world.FindAllWithTag(Tags.BulletEnemy).Count} coins on the field={world.FindAllWithTag(Tags.Coin).Count} objects={world.Objects.Count} contacts={world.Physics.ContactCount} agents={world.Navigation.AgentCount} squad health={world.FindFirstOfType<MainPlayer>()?.health}";
             return stats;
         }
         finally { dir.Delete(true); }
