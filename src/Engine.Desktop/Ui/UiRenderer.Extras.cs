@@ -13,12 +13,15 @@ internal sealed partial class UiRenderer
     private void CollectExtras(World world)
     {
         _extras.Clear();
-        var all = world.AllComponents;
-        for (var i = 0; i < all.Count; i++)
+        var systems = world.AllParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
         {
-            if (all[i] is Joystick j && j.IsActiveAndEnabled && j.IsDragging) AddExtra(j);
-            else if (all[i] is ParticleSystem ps && ps.UiSpace && ps.IsActiveAndEnabled && ps.ParticleCount > 0) AddExtra(ps);
+            var ps = systems[i];
+            if (ps.UiSpace && ps.ParticleCount > 0 && ps.IsActiveAndEnabled) AddExtra(ps);
         }
+        var sticks = world.Ui.Joysticks;
+        for (var i = 0; i < sticks.Count; i++)
+            if (sticks[i].IsDragging && sticks[i].IsActiveAndEnabled) AddExtra(sticks[i]);
     }
 
     private void AddExtra(Component c)

@@ -31,6 +31,9 @@ public sealed partial class World
 
     internal List<ParticleSystem> ParticleSystems { get; } = new();
 
+    /// <summary>Every particle system of the live objects, active or not, in the order they were made (read by the drawing).</summary>
+    public IReadOnlyList<ParticleSystem> AllParticleSystems => ParticleSystems;
+
     internal List<AudioSource> AudioSources { get; } = new();
 
     /// <summary>Outside services (ads, device, network...) wired by the application.</summary>

@@ -28,6 +28,9 @@ public sealed class UiSystem
 
     internal void AddJoystick(Joystick j) => _joysticks.Add(j);
 
+    /// <summary>Every joystick of the live objects, active or not (read by the drawing).</summary>
+    public IReadOnlyList<Joystick> Joysticks => _joysticks;
+
     internal void RemoveJoystick(Joystick j) => _joysticks.Remove(j);
 
     internal void AddCanvas(Canvas c) => _registered.Add(c);
