@@ -119,7 +119,18 @@ internal sealed class ObjectRegistry
         _dead[list] = _dead.TryGetValue(list, out var n) ? n + 1 : 1;
 
     /// <summary>The live view of every active object with the tag (one per tag, made on first use).</summary>
-    public TagView WithTag(string tag) => Tag(tag).View;
+    public TagView WithTag(string tag)
+    {
+        // Frame code asks for the same tag many times in a row, nearly always with the same text instance.
+        if (ReferenceEquals(tag, _lastTag)) return _lastView!;
+        var view = Tag(tag).View;
+        _lastTag = tag;
+        _lastView = view;
+        return view;
+    }
+
+    private string? _lastTag;
+    private TagView? _lastView;
 
     /// <summary>The earliest created active object with the tag, or null.</summary>
     public SceneObject? FirstWithTag(string tag)
