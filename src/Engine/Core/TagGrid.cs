@@ -27,6 +27,9 @@ internal sealed class TagGrid
     private int[] _found = new int[16];
     private List<SceneObject> _objects = new();
     private float _minX, _minZ, _cell, _inv, _slack;
+    // The rank of the last answer: the next search starts from it, since searches from nearby points follow one
+    // another (things are created, and so step, next to their neighbours). Only a start: the answer is unchanged.
+    private int _lastRank = -1;
     private int _nx, _nz;
 
     /// <summary>True when a member moved, came or went since the last rebuild.</summary>
@@ -113,6 +116,7 @@ internal sealed class TagGrid
             if (p.Z < _boxMinZ[c]) _boxMinZ[c] = p.Z;
             if (p.Z > _boxMaxZ[c]) _boxMaxZ[c] = p.Z;
         }
+        _lastRank = -1;
         Stale = false;
     }
 
@@ -125,6 +129,15 @@ internal sealed class TagGrid
     {
         var best = limit;
         var bestRank = -1;
+        if (_lastRank >= 0)
+        {
+            var d = Vector3.DistanceSquared(_scratchPos[_lastRank], from);
+            if (d < limit)
+            {
+                best = d;
+                bestRank = _lastRank;
+            }
+        }
         if (bounded)
         {
             var r = MathF.Sqrt(limit) + _slack;
@@ -132,6 +145,7 @@ internal sealed class TagGrid
             for (var iz = z0; iz <= z1; iz++)
                 for (var ix = x0; ix <= x1; ix++)
                     ScanCell(iz * _nx + ix, from, ref best, ref bestRank);
+            if (bestRank >= 0) _lastRank = bestRank;
             return bestRank < 0 ? null : _objects[bestRank];
         }
         var cx = Column(from.X);
@@ -154,6 +168,7 @@ internal sealed class TagGrid
             if (cx + k < _nx)
                 for (var iz = za; iz <= zb; iz++) ScanCell(iz * _nx + cx + k, from, ref best, ref bestRank);
         }
+        if (bestRank >= 0) _lastRank = bestRank;
         return bestRank < 0 ? null : _objects[bestRank];
     }
 
