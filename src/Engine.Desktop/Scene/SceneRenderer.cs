@@ -15,7 +15,7 @@ namespace ThumbArcade.Engine.Desktop;
 /// every copy and colour; round meshes that cover only a few pixels use their low-detail version. The direct path
 /// (<see cref="Instancing"/> off) draws the same meshes in the same details one call each, for comparing pictures.
 /// </remarks>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
@@ -187,68 +187,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void AddMesh(MeshRenderer mr, in Matrix4x4 world)
-    {
-        var material = mr.Material;
-        var draw = Handedness.ToDraw(world);
-        var shape = mr.Shape;
-        // The mesh's box in the world: its half extents along the three scaled axes of its matrix.
-        var half = _meshes.HalfExtents(shape);
-        var ax = new Vector3(draw.M11, draw.M12, draw.M13).LengthSquared() * half.X * half.X;
-        var ay = new Vector3(draw.M21, draw.M22, draw.M23).LengthSquared() * half.Y * half.Y;
-        var az = new Vector3(draw.M31, draw.M32, draw.M33).LengthSquared() * half.Z * half.Z;
-        var centre = new Vector3(draw.M41, draw.M42, draw.M43);
-        // The fast path leaves out what lies wholly outside the view; the direct path draws everything, so comparing
-        // the two pictures also checks that nothing visible is left out.
-        if (Instancing && Outside(centre, MathF.Sqrt(ax + ay + az))) return;
-        var detail = MeshDetail.Full;
-        if (_meshes.HasLowDetail(shape))
-        {
-            var depth = Vector3.Dot(centre - _view.Position, _view.Forward);
-            var extent = 2f * MathF.Sqrt(MathF.Max(ax, MathF.Max(ay, az)));
-            if (depth > 1e-3f && extent * _pixelsPerUnitAtOne < LowDetailPixels * depth) detail = MeshDetail.Low;
-        }
-        var slot = GpuMeshes.Slot(shape, detail);
-        var color = Rgba.From(material.Color);
-        var flash = material.FlashUntil > _now ? 0.75f : 0f;
-        if (material.Color.A < 0.999f) _translucent.Add(new Translucent(slot, Matrix4x4.Transpose(draw), color, material.Emission, flash));
-        else if (Instancing) _batches.Add(slot, draw, color, material.Emission, flash);
-        else _meshes.Draw(slot, color, material.Emission, flash, Matrix4x4.Transpose(draw));
-    }
-
-    // Whether a sphere (drawing frame) lies wholly outside one of the view's six planes.
-    private bool Outside(Vector3 centre, float radius)
-    {
-        for (var i = 0; i < _planes.Length; i++)
-        {
-            var p = _planes[i];
-            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return true;
-        }
-        return false;
-    }
-
-    // The planes of the view volume from the view-projection matrix (row-vector form: clip = p · M), each normalised
-    // so that its value at a point is the signed distance, positive inside.
-    private void SetPlanes(in Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes[0] = Normalised(c4 + c1);
-        _planes[1] = Normalised(c4 - c1);
-        _planes[2] = Normalised(c4 + c2);
-        _planes[3] = Normalised(c4 - c2);
-        _planes[4] = Normalised(c4 + c3);
-        _planes[5] = Normalised(c4 - c3);
-    }
-
-    private static Vector4 Normalised(Vector4 plane)
-    {
-        var n = new Vector3(plane.X, plane.Y, plane.Z).Length();
-        return n > 1e-12f ? plane / n : plane;
-    }
-
     private PoseKind PoseOf(CharacterPose cp)
     {
         if (_poses.TryGetValue(cp, out var k)) return k;
@@ -261,95 +199,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _poses[cp] = k;
         return k;
-    }
-
-    private void DrawShadows()
-    {
-        if (_shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_shadowTexture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < _shadows.Count; i++)
-        {
-            var s = _shadows[i];
-            var p = s.Transform.Position;
-            // Fainter as the object rises above the ground.
-            var alpha = 0.55f * Math.Clamp(1f - p.Y / 4f, 0f, 1f);
-            if (alpha <= 0.01f) continue;
-            var c = Handedness.ToDraw(p);
-            var r = s.Radius;
-            const float y = 0.02f;
-            Rlgl.Color4ub(0, 0, 0, Rgba.ToByte(alpha));
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - r, y, c.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - r, y, c.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + r, y, c.Z + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + r, y, c.Z - r);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
-
-    private void DrawParticles(in ViewSetup view)
-    {
-        if (_particles.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_particleTexture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        var right = view.Right;
-        var up = view.Up;
-        for (var i = 0; i < _particles.Count; i++)
-        {
-            var ps = _particles[i];
-            var live = ps.Live;
-            for (var j = 0; j < live.Length; j++)
-            {
-                ref readonly var p = ref live[j];
-                var life = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 0f;
-                var half = 0.5f * p.Size * (ps.ShrinkOverLife ? 1f - life : 1f);
-                if (half <= 1e-4f) continue;
-                var c = Handedness.ToDraw(p.Position);
-                var r = right * half;
-                var u = up * half;
-                Rlgl.Color4ub(Rgba.ToByte(p.Color.R), Rgba.ToByte(p.Color.G), Rgba.ToByte(p.Color.B), Rgba.ToByte(p.Color.A * (1f - life * life)));
-                var a = c - r - u; var b = c + r - u; var d = c + r + u; var e = c - r + u;
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
-
-    private void DrawLabel(WorldLabel label, in ViewSetup view, int width, int height, ScreenCover? hud)
-    {
-        var projected = CameraMath.Project(view, label.Transform.Position);
-        if (projected.Z <= 0.05f || MathF.Abs(projected.X) > 1.3f || MathF.Abs(projected.Y) > 1.3f) return;
-        var size = label.Size * CameraMath.PixelsPerUnit(view, projected.Z, height);
-        if (size < 4f) return;
-        size = MathF.Min(size, height * 0.5f);
-        var at = CameraMath.NdcToPixels(new Vector2(projected.X, projected.Y), width, height);
-        // A label floating up among the HUD's rows would read as part of the HUD: it stays hidden until it is clear.
-        if (hud != null && hud.Overlaps(_text.BoundsCentered(label.Text, at, size))) return;
-        _text.DrawCentered(label.Text, at, size, Rgba.From(label.Color), label.Outline);
-    }
-
-    private static Texture2D RadialTexture(float density)
-    {
-        var image = Raylib.GenImageGradientRadial(64, 64, density, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        return tex;
     }
 
     public void Dispose()

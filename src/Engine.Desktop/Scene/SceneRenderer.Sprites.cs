@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ThumbArcade.Engine.Desktop;
+
+// What is drawn around the meshes: blob shadows and world-space particles as textured quads, and world labels.
+internal sealed unsafe partial class SceneRenderer
+{
+    private void DrawShadows()
+    {
+        if (_shadows.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < _shadows.Count; i++)
+        {
+            var s = _shadows[i];
+            var p = s.Transform.Position;
+            // Fainter as the object rises above the ground.
+            var alpha = 0.55f * Math.Clamp(1f - p.Y / 4f, 0f, 1f);
+            if (alpha <= 0.01f) continue;
+            var c = Handedness.ToDraw(p);
+            var r = s.Radius;
+            const float y = 0.02f;
+            Rlgl.Color4ub(0, 0, 0, Rgba.ToByte(alpha));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - r, y, c.Z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - r, y, c.Z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + r, y, c.Z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + r, y, c.Z - r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+    private void DrawParticles(in ViewSetup view)
+    {
+        if (_particles.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var right = view.Right;
+        var up = view.Up;
+        for (var i = 0; i < _particles.Count; i++)
+        {
+            var ps = _particles[i];
+            var live = ps.Live;
+            for (var j = 0; j < live.Length; j++)
+            {
+                ref readonly var p = ref live[j];
+                var life = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 0f;
+                var half = 0.5f * p.Size * (ps.ShrinkOverLife ? 1f - life : 1f);
+                if (half <= 1e-4f) continue;
+                var c = Handedness.ToDraw(p.Position);
+                var r = right * half;
+                var u = up * half;
+                Rlgl.Color4ub(Rgba.ToByte(p.Color.R), Rgba.ToByte(p.Color.G), Rgba.ToByte(p.Color.B), Rgba.ToByte(p.Color.A * (1f - life * life)));
+                var a = c - r - u; var b = c + r - u; var d = c + r + u; var e = c - r + u;
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+    private void DrawLabel(WorldLabel label, in ViewSetup view, int width, int height, ScreenCover? hud)
+    {
+        var projected = CameraMath.Project(view, label.Transform.Position);
+        if (projected.Z <= 0.05f || MathF.Abs(projected.X) > 1.3f || MathF.Abs(projected.Y) > 1.3f) return;
+        var size = label.Size * CameraMath.PixelsPerUnit(view, projected.Z, height);
+        if (size < 4f) return;
+        size = MathF.Min(size, height * 0.5f);
+        var at = CameraMath.NdcToPixels(new Vector2(projected.X, projected.Y), width, height);
+        // A label floating up among the HUD's rows would read as part of the HUD: it stays hidden until it is clear.
+        if (hud != null && hud.Overlaps(_text.BoundsCentered(label.Text, at, size))) return;
+        _text.DrawCentered(label.Text, at, size, Rgba.From(label.Color), label.Outline);
+    }
+    private static Texture2D RadialTexture(float density)
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, density, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+}
