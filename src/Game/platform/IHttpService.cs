@@ -6,6 +6,9 @@ public interface IHttpService
     /// <summary>Starts a GET of a text document.</summary>
     IHttpTextRequest GetText(string url);
 
-    /// <summary>Starts a GET of a PNG or JPEG picture and its decoding into a texture.</summary>
-    IHttpImageRequest GetImage(string url);
+    /// <summary>
+    /// Starts a GET of a PNG or JPEG picture and its decoding into a texture; a picture whose decoded pixels would take
+    /// more than <paramref name="maxDecodedBytes"/> is refused from its header, before any decoding.
+    /// </summary>
+    IHttpImageRequest GetImage(string url, long maxDecodedBytes);
 }

@@ -200,7 +200,9 @@ public class XMLReader : Component
 
         var http = World.Services.Get<IHttpService>();
         if (http == null) yield break;
-        var request = http.GetImage(url);
+        // The budget left is checked against the picture's header before it is decoded; the check below still holds when
+        // the two lists' downloads finish side by side.
+        var request = http.GetImage(url, ImageBudgetBytes - _imageBytesKept);
         yield return request;
 
         // The own-game removal may have shifted the lists while the download ran: find the entry by its address.

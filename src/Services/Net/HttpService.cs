@@ -58,11 +58,11 @@ public sealed class HttpService : IHttpService, IDisposable
     }
 
     /// <inheritdoc/>
-    public IHttpImageRequest GetImage(string url)
+    public IHttpImageRequest GetImage(string url, long maxDecodedBytes)
     {
         var request = new HttpImageRequest(url ?? string.Empty);
         if (!UrlRules.TryParse(url, _limits.LoopbackOnly, out var uri, out var error)) request.Fail(error);
-        else Start(() => RunImageAsync(request, uri));
+        else Start(() => RunImageAsync(request, uri, maxDecodedBytes));
         return request;
     }
 
@@ -95,12 +95,12 @@ public sealed class HttpService : IHttpService, IDisposable
         }
     }
 
-    private async Task RunImageAsync(HttpImageRequest request, Uri uri)
+    private async Task RunImageAsync(HttpImageRequest request, Uri uri, long maxDecodedBytes)
     {
         try
         {
             var bytes = await FetchWithLimitAsync(uri, _limits.MaxImageBytes).ConfigureAwait(false);
-            var texture = _decoder.Decode(bytes, out var error);
+            var texture = _decoder.Decode(bytes, maxDecodedBytes, out var error);
             if (texture == null) request.Fail(error ?? "the picture could not be decoded");
             else request.Complete(texture);
         }

@@ -18,7 +18,7 @@ public sealed class StbImageDecoder : IImageDecoder
     }
 
     /// <inheritdoc/>
-    public Texture? Decode(ReadOnlySpan<byte> data, out string? error)
+    public Texture? Decode(ReadOnlySpan<byte> data, long maxDecodedBytes, out string? error)
     {
         var format = FormatOf(data);
         if (format == null)
@@ -36,6 +36,13 @@ public sealed class StbImageDecoder : IImageDecoder
         if (width > _maxWidth || height > _maxHeight)
         {
             error = $"{format} picture of {width}x{height} pixels exceeds the limit of {_maxWidth}x{_maxHeight}";
+            return null;
+        }
+        var decodedBytes = 4L * width * height;
+        if (decodedBytes > maxDecodedBytes)
+        {
+            error = $"{format} picture of {width}x{height} pixels would take {decodedBytes / 1024} KiB decoded, more than the "
+                + $"{Math.Max(0, maxDecodedBytes) / 1024} KiB left to it";
             return null;
         }
         try

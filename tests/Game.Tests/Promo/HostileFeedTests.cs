@@ -204,14 +204,17 @@ public sealed class HostileFeedTests
         rig.Reader!.ImageBudgetBytes = 3 * 4096 + 100;
         var m = rig.Manager!;
 
-        LogEntry[] Refused() => rig.Lines.Where(e => e.Level == LogLevel.Warning && e.Message.Contains("is refused")).ToArray();
+        // A picture is refused from its header when the budget left is known to be short, or after decoding when the
+        // two lists' downloads finished side by side.
+        LogEntry[] Refused() => rig.Lines.Where(e => e.Level == LogLevel.Warning
+            && (e.Message.Contains("is refused") || e.Message.Contains("KiB left to it"))).ToArray();
         Assert.True(rig.StepUntil(() => Refused().Length == 2 && m.MgImgList.Count == 3 && m.MgImgList[2] != null));
         rig.StepUntil(() => false, 0.3);
 
         // The two lists download side by side, so which two pictures come last depends on the network.
         var refused = Refused();
         Assert.Equal(2, refused.Length);
-        Assert.All(refused, e => Assert.Contains("would pass the 12 KiB all promotion images may hold", e.Message));
+        Assert.All(refused, e => Assert.Matches("would pass the 12 KiB all promotion images may hold|would take 4 KiB decoded, more than the [0-3] KiB left", e.Message));
         Assert.Equal(2, m.MgImgList.Concat(m.Iconlist).Count(x => x == null));
         Assert.NotNull(m.MgImgList[0]);
         Assert.Same(m.MgImgList[0], m.MgImgList[2]);

@@ -75,7 +75,7 @@ public sealed class NetServiceTests
         using var http = new HttpService();
         server.Bytes("/p.png", TestPng.Solid(3, 2, 1, 2, 3));
 
-        var request = Await(http.GetImage(server.Url("/p.png")));
+        var request = Await(http.GetImage(server.Url("/p.png"), long.MaxValue));
 
         Assert.Null(request.Error);
         var texture = request.Texture!;
@@ -83,19 +83,22 @@ public sealed class NetServiceTests
         Assert.Equal(new byte[] { 1, 2, 3, 255 }, texture.Pixels[..4]);
     }
 
-    public static TheoryData<string, byte[]> OversizedHeaders => new()
+    public static TheoryData<string, byte[], long> OversizedHeaders => new()
     {
-        { "PNG picture of 2049x1 pixels exceeds the limit of 2048x2048", TestPng.HeaderOnly(2049, 1) },
-        { "PNG picture of 8000x8000 pixels exceeds the limit of 2048x2048", TestPng.HeaderOnly(8000, 8000) },
-        { "JPEG picture of 4000x3000 pixels exceeds the limit of 2048x2048", JpegHeader(4000, 3000) },
-        { "unreadable PNG header, or a size too large to decode", TestPng.HeaderOnly(100_000, 100_000) },
+        { "PNG picture of 2049x1 pixels exceeds the limit of 2048x2048", TestPng.HeaderOnly(2049, 1), long.MaxValue },
+        { "PNG picture of 8000x8000 pixels exceeds the limit of 2048x2048", TestPng.HeaderOnly(8000, 8000), long.MaxValue },
+        { "JPEG picture of 4000x3000 pixels exceeds the limit of 2048x2048", JpegHeader(4000, 3000), long.MaxValue },
+        { "unreadable PNG header, or a size too large to decode", TestPng.HeaderOnly(100_000, 100_000), long.MaxValue },
+        // Within the pixel limit but past what the caller has left: refused from the header (nothing here to decode).
+        { "PNG picture of 1024x1024 pixels would take 4096 KiB decoded, more than the 4095 KiB left to it", TestPng.HeaderOnly(1024, 1024), 4095 * 1024 },
+        { "JPEG picture of 16x16 pixels would take 1 KiB decoded, more than the 0 KiB left to it", JpegHeader(16, 16), -5 },
     };
 
     [Theory]
     [MemberData(nameof(OversizedHeaders))]
-    public void The_decoder_refuses_pictures_whose_header_claims_too_many_pixels(string expected, byte[] data)
+    public void The_decoder_refuses_pictures_whose_header_claims_too_many_pixels(string expected, byte[] data, long budget)
     {
-        var texture = new StbImageDecoder(2048, 2048).Decode(data, out var error);
+        var texture = new StbImageDecoder(2048, 2048).Decode(data, budget, out var error);
 
         Assert.Null(texture);
         Assert.Equal(expected, error);
