@@ -16,7 +16,7 @@ public class RegularFileTests : IDisposable
     public async Task AnythingButARegularFileIsRefusedWithoutBlocking(string what, FileReadOutcome expected, string words)
     {
         var path = _dir.Combine("thing");
-        SpecialFiles.Create(what, path);
+        NonRegularFiles.Create(what, path);
 
         // A pipe opened for reading the ordinary way would block here until a writer came; a device would stream on.
         var (outcome, bytes, problem) = await Task.Run(() => (RegularFile.TryRead(path, 1024, out var bytes, out var problem), bytes, problem))
@@ -83,7 +83,7 @@ public class RegularFileTests : IDisposable
         var outside = _dir.Combine("outside.txt");
         File.WriteAllText(outside, "keep");
         if (what == "link") File.CreateSymbolicLink(path, outside);
-        else SpecialFiles.Create(what, path);
+        else NonRegularFiles.Create(what, path);
 
         var (stream, problem) = await Task.Run(() => (RegularFile.OpenAppend(path, out var problem), problem))
             .WaitAsync(TimeSpan.FromSeconds(20));

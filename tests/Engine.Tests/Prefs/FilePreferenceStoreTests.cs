@@ -284,7 +284,7 @@ public class FilePreferenceStoreTests : IDisposable
     [InlineData("link to fifo")]
     public void AStoreThatIsNotARegularFileIsNeverWrittenOver(string what)
     {
-        SpecialFiles.Create(what, StorePath);
+        NonRegularFiles.Create(what, StorePath);
 
         var store = FilePreferenceStore.Open(StorePath, _log);
         store.SetInt("Coin", 8);

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace ThumbArcade.Engine.Tests.Files;
 
 /// <summary>Makes the non-regular things a hostile user can put where a file is expected.</summary>
-internal static class SpecialFiles
+internal static class NonRegularFiles
 {
     /// <summary>Puts <paramref name="what"/> ("folder", "fifo", "device", "link to fifo", "link to device") at <paramref name="path"/>.</summary>
     public static void Create(string what, string path)
