@@ -7,7 +7,7 @@ namespace ThumbArcade.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly BoolTable _bools = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _triggerCounts = new(StringComparer.Ordinal);
@@ -18,16 +18,31 @@ public sealed class Animator : Component
     /// <summary>Sets a bool parameter.</summary>
     public void SetBool(string name, bool value)
     {
-        if (_bools.TryGetValue(name, out var old) && old == value) return;
-        _bools[name] = value;
+        ArgumentNullException.ThrowIfNull(name);
+        var i = _bools.IndexOf(name);
+        if (i >= 0)
+        {
+            if (_bools.Value(i) == value) return;
+            _bools.Set(i, value);
+        }
+        else _bools.Add(name, value);
         Touch();
     }
 
     /// <summary>A bool parameter (false when never set).</summary>
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var i = _bools.IndexOf(name);
+        return i >= 0 && _bools.Value(i);
+    }
 
     /// <summary>Whether a bool parameter of that name was ever set (tools and scripted checks).</summary>
-    public bool HasBool(string name) => _bools.ContainsKey(name);
+    public bool HasBool(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return _bools.IndexOf(name) >= 0;
+    }
 
     /// <summary>Sets an integer parameter.</summary>
     public void SetInteger(string name, int value)
@@ -56,6 +71,41 @@ public sealed class Animator : Component
 
     /// <summary>Consumes a trigger; true when it was set.</summary>
     public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+
+    // The bool parameters: a handful per animator, set every frame through the same name instances, so a scan by
+    // reference (then by text) is cheaper than hashing the name. A class of its own, not arrays in the animator, so
+    // that pooled copies still treat the animator as state they cannot bring back.
+    private sealed class BoolTable
+    {
+        private string[] _names = new string[4];
+        private bool[] _values = new bool[4];
+        private int _count;
+
+        public int IndexOf(string name)
+        {
+            for (var i = 0; i < _count; i++)
+                if (ReferenceEquals(_names[i], name)) return i;
+            for (var i = 0; i < _count; i++)
+                if (string.Equals(_names[i], name, StringComparison.Ordinal)) return i;
+            return -1;
+        }
+
+        public bool Value(int index) => _values[index];
+
+        public void Set(int index, bool value) => _values[index] = value;
+
+        public void Add(string name, bool value)
+        {
+            if (_count == _names.Length)
+            {
+                Array.Resize(ref _names, _count * 2);
+                Array.Resize(ref _values, _count * 2);
+            }
+            _names[_count] = name;
+            _values[_count] = value;
+            _count++;
+        }
+    }
 
     private void Touch()
     {

@@ -13,6 +13,7 @@ internal sealed class TagGrid
 {
     private const float MinCell = 0.05f;
     private const float MembersPerCell = 8f;
+    private const int FlatScanCells = 36;
 
     private Vector3[] _pos = new Vector3[16];
     private int[] _rank = new int[16];
@@ -148,6 +149,14 @@ internal sealed class TagGrid
             if (bestRank >= 0) _lastRank = bestRank;
             return bestRank < 0 ? null : _objects[bestRank];
         }
+        if (_nx * _nz <= FlatScanCells)
+        {
+            // A small grid (a squad packed on its ring): testing each cell's bounds costs less than walking rings.
+            var cells = _nx * _nz;
+            for (var c = 0; c < cells; c++) ScanCell(c, from, ref best, ref bestRank);
+            if (bestRank >= 0) _lastRank = bestRank;
+            return bestRank < 0 ? null : _objects[bestRank];
+        }
         var cx = Column(from.X);
         var cz = Row(from.Z);
         ScanCell(cz * _nx + cx, from, ref best, ref bestRank);
@@ -206,15 +215,22 @@ internal sealed class TagGrid
         var dx = MathF.Max(0, MathF.Max(_boxMinX[c] - from.X, from.X - _boxMaxX[c]));
         var dz = MathF.Max(0, MathF.Max(_boxMinZ[c] - from.Z, from.Z - _boxMaxZ[c]));
         if (dx * dx + dz * dz > best) return;
-        for (var k = start; k < end; k++)
+        // The cell's entries as spans and the best so far in locals, so the loop keeps them in registers.
+        var positions = _pos.AsSpan(start, end - start);
+        var ranks = _rank.AsSpan(start, end - start);
+        var b = best;
+        var br = bestRank;
+        for (var k = 0; k < positions.Length; k++)
         {
-            var d = Vector3.DistanceSquared(_pos[k], from);
-            if (d < best || (d == best && bestRank >= 0 && _rank[k] < bestRank))
+            var d = Vector3.DistanceSquared(positions[k], from);
+            if (d < b || (d == b && br >= 0 && ranks[k] < br))
             {
-                best = d;
-                bestRank = _rank[k];
+                b = d;
+                br = ranks[k];
             }
         }
+        best = b;
+        bestRank = br;
     }
 
     // The least squared distance from the point to any cell of ring k around (cx, cz), or +inf when the ring lies

@@ -50,10 +50,10 @@ public sealed partial class World
         Phase(FramePhase.Input, static w => w.ApplyInput());
         Phase(FramePhase.StartUps, static w => w.RunPendingStarts());
         Phase(FramePhase.Physics, static w => w.Physics.Step(w.Time.DeltaTime));
-        Phase(FramePhase.FrameSteps, static w => w.RunSteps(w._frameComponents, static c => c.OnFrame()));
+        Phase(FramePhase.FrameSteps, static w => w.RunSteps(w._frameComponents, afterFrame: false));
         Phase(FramePhase.Navigation, static w => w.Navigation.Step(w.Time.DeltaTime));
         Phase(FramePhase.Routines, static w => w.RunSystemsAndRoutines());
-        Phase(FramePhase.AfterFrame, static w => w.RunSteps(w._afterFrameComponents, static c => c.OnAfterFrame()));
+        Phase(FramePhase.AfterFrame, static w => w.RunSteps(w._afterFrameComponents, afterFrame: true));
         Phase(FramePhase.EndOfFrame, static w => w.EndOfFrame());
         if (_frameProfile != null) _frameProfile.Frames++;
     }
@@ -100,15 +100,29 @@ public sealed partial class World
     }
 
     // One step of every started, enabled component on an active object in the list, in creation order; components
-    // added during the loop wait for the next frame.
-    private void RunSteps(List<Component> components, Action<Component> step)
+    // added during the loop wait for the next frame. A step that throws is reported and the loop goes on with the
+    // next component; the guarded region spans the loop, so a frame without faults enters it once, not per step.
+    private void RunSteps(List<Component> components, bool afterFrame)
     {
         var n = components.Count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var c = components[i];
-            if (c.Stage != LifeStage.Started || !c.IsActiveAndEnabled) continue;
-            Guard(c, step);
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var c = components[i];
+                    if (c.Stage != LifeStage.Started || !c.IsActiveAndEnabled) continue;
+                    if (afterFrame) c.OnAfterFrame();
+                    else c.OnFrame();
+                }
+            }
+            catch (Exception e)
+            {
+                ReportFault(components[i], e);
+                i++;
+            }
         }
     }
 
