@@ -42,7 +42,7 @@ internal sealed class ObjectRegistry
         get
         {
             // Readers of the whole list (tools, tests) see live objects only.
-            if (_dead.Remove(_all)) _all.RemoveAll(static o => o.IsDestroyed);
+            if (_dead.Remove(_all)) DeadEntries.Remove(_all);
             return _all;
         }
     }
@@ -99,7 +99,7 @@ internal sealed class ObjectRegistry
             if (dead >= 256 || dead * 8 >= list.Count) _compactNow.Add(list);
         foreach (var list in _compactNow)
         {
-            list.RemoveAll(static o => o.IsDestroyed);
+            DeadEntries.Remove(list);
             _dead.Remove(list);
         }
         _compactNow.Clear();
@@ -111,7 +111,7 @@ internal sealed class ObjectRegistry
     {
         if (!_hasDead) return;
         _hasDead = false;
-        foreach (var (list, _) in _dead) list.RemoveAll(static o => o.IsDestroyed);
+        foreach (var (list, _) in _dead) DeadEntries.Remove(list);
         _dead.Clear();
     }
 

@@ -104,9 +104,9 @@ public sealed partial class World
         // The frame loops skip dead components, so the lists are rewritten only once enough of them have died.
         if (_deadComponents == 0 || (!force && _deadComponents < 512 && _deadComponents * 8 < _components.Count)) return;
         _deadComponents = 0;
-        _components.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
-        _frameComponents.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
-        _afterFrameComponents.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+        DeadEntries.Remove(_components);
+        DeadEntries.Remove(_frameComponents);
+        DeadEntries.Remove(_afterFrameComponents);
     }
 
     internal void Guard(Component c, Action<Component> call)
