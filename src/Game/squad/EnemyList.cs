@@ -18,6 +18,10 @@ public class EnemyList : Component
     /// <summary>A flag no step reads or writes.</summary>
     public bool addingPlacesForEnemies;
 
+    // The ring's unit offsets for the size they were turned for (see SquadRing.FillUnit).
+    private readonly List<Vector3> _offsets = new();
+    private int _offsetsFor = -1;
+
     /// <inheritdoc/>
     protected override void OnFrame()
     {
@@ -27,7 +31,7 @@ public class EnemyList : Component
             return;
         }
         // Destroyed enemies keep their entries, so the ring keeps its size.
-        SquadRing.Fill(targetPositionList, Transform.Position, 1, enemies.Count);
+        SquadRing.FillUnit(targetPositionList, _offsets, ref _offsetsFor, Transform.Position, enemies.Count);
     }
 
     /// <summary>The ring positions around <paramref name="startPosition"/>: one per slot, each at √2 × distance.</summary>

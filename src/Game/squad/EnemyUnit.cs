@@ -33,6 +33,9 @@ public abstract class EnemyUnit : Component
     /// <summary>The coin pickup, tagged "Coin".</summary>
     public Template? coin;
 
+    private SceneObject? _ringOwner;
+    private EnemyList? _ring;
+
     /// <summary>The enemy's navigation agent, fetched at start-up.</summary>
     protected NavMeshAgent? Agent { get; private set; }
 
@@ -67,8 +70,18 @@ public abstract class EnemyUnit : Component
         target = FindClosestEnemy()!;
         distance = System.Numerics.Vector3.Distance(Transform.Position, target.Transform.Position);
         distanceBetween = distance;
-        ring = target.GetComponent<EnemyList>();
+        ring = RingOf(target);
         return true;
+    }
+
+    // The target's enemy ring: looked up again only when the target changed or the ring found last has gone
+    // (components are only ever appended, so a ring still alive is still the object's first).
+    private EnemyList? RingOf(SceneObject target)
+    {
+        if (ReferenceEquals(target, _ringOwner) && _ring != null && _ring.IsAlive) return _ring;
+        _ring = target.GetComponent<EnemyList>();
+        _ringOwner = _ring != null ? target : null;
+        return _ring;
     }
 
     /// <summary>The closest object tagged "Main Player" (the earlier of equals), or null; refreshes <see cref="gos"/>.</summary>

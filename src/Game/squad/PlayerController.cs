@@ -26,6 +26,10 @@ public class PlayerController : Component
 
     private int rand;
 
+    // The formation ring's unit offsets for the size they were turned for (see SquadRing.FillUnit).
+    private readonly List<Vector3> _offsets = new();
+    private int _offsetsFor = -1;
+
     /// <summary>Set by the coin cycle: true when the enemy death just counted drops a coin.</summary>
     public bool coinBool;
 
@@ -60,7 +64,7 @@ public class PlayerController : Component
             if (selectedUnits[i] is not { IsAlive: true }) selectedUnits.RemoveAt(i);
 
         // Slots around the commander; the list is refilled in place every frame.
-        SquadRing.Fill(targetPositionList, player!.Transform.Position, 1, selectedUnits.Count);
+        SquadRing.FillUnit(targetPositionList, _offsets, ref _offsetsFor, player!.Transform.Position, selectedUnits.Count);
 
         // Orders.
         for (var k = 0; k < selectedUnits.Count; k++)

@@ -22,13 +22,27 @@ internal static class SquadRing
     public static void Fill(List<Vector3> into, Vector3 startPosition, float distance, int positionCount)
     {
         into.Clear();
-        for (var i = 0; i < positionCount; i++)
-        {
-            var angle = 360f / positionCount * i;
-            var offset = Turn(new Vector3(1, 0, 1), angle);
-            into.Add(startPosition + offset * distance);
-        }
+        for (var i = 0; i < positionCount; i++) into.Add(startPosition + UnitOffset(i, positionCount) * distance);
     }
+
+    /// <summary>
+    /// As <see cref="Fill"/> at distance 1, with the turned offsets kept in <paramref name="offsets"/> for the count
+    /// they were worked out for (<paramref name="offsetsFor"/>): a ring refilled every frame around a moving centre
+    /// turns its offsets again only when its size changes. The positions are the same as <see cref="Fill"/>'s.
+    /// </summary>
+    public static void FillUnit(List<Vector3> into, List<Vector3> offsets, ref int offsetsFor, Vector3 startPosition, int positionCount)
+    {
+        if (offsetsFor != positionCount)
+        {
+            offsets.Clear();
+            for (var i = 0; i < positionCount; i++) offsets.Add(UnitOffset(i, positionCount) * 1f);
+            offsetsFor = positionCount;
+        }
+        into.Clear();
+        for (var i = 0; i < positionCount; i++) into.Add(startPosition + offsets[i]);
+    }
+
+    private static Vector3 UnitOffset(int i, int positionCount) => Turn(new Vector3(1, 0, 1), 360f / positionCount * i);
 
     /// <summary>
     /// Unless <paramref name="joined"/> is already set or there is no ring: <paramref name="index"/> becomes the ring's
