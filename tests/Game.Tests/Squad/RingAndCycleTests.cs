@@ -33,6 +33,24 @@ public sealed class RingAndCycleTests
     }
 
     [Fact]
+    public void ARingRefilledWithKeptOffsetsHasTheSamePositionsAsOneTurnedAfresh()
+    {
+        var into = new List<Vector3>();
+        var offsets = new List<Vector3>();
+        var offsetsFor = -1;
+        var expected = new List<Vector3>();
+        // The centre moves every frame; the size grows, stays, shrinks and empties.
+        int[] sizes = [3, 3, 7, 7, 12, 5, 0, 1];
+        for (var frame = 0; frame < sizes.Length; frame++)
+        {
+            var centre = new Vector3(-4.3f + frame * 0.37f, 0.25f, 9.1f - frame * 1.9f);
+            SquadRing.FillUnit(into, offsets, ref offsetsFor, centre, sizes[frame]);
+            SquadRing.Fill(expected, centre, 1, sizes[frame]);
+            Assert.Equal(expected, into);
+        }
+    }
+
+    [Fact]
     public void EverySlotLiesAtRootTwoTimesTheDistanceOnTheCentresHeight()
     {
         var centre = new Vector3(-1, 2, 4);
