@@ -27,7 +27,7 @@ internal sealed class TagGrid
     private float[] _boxMaxZ = new float[1];
     private int[] _found = new int[16];
     private List<SceneObject> _objects = new();
-    private float _minX, _minZ, _cell, _inv, _slack;
+    private float _minX, _minZ, _maxX, _maxZ, _cell, _inv, _slack;
     // The rank of the last answer: the next search starts from it, since searches from nearby points follow one
     // another (things are created, and so step, next to their neighbours). Only a start: the answer is unchanged.
     private int _lastRank = -1;
@@ -74,6 +74,8 @@ internal sealed class TagGrid
         }
         _minX = minX;
         _minZ = minZ;
+        _maxX = maxX;
+        _maxZ = maxZ;
         _cell = cell;
         _inv = 1f / cell;
         _nx = nx;
@@ -179,6 +181,17 @@ internal sealed class TagGrid
         }
         if (bestRank >= 0) _lastRank = bestRank;
         return bestRank < 0 ? null : _objects[bestRank];
+    }
+
+    /// <summary>
+    /// False only when no member can lie within a ground distance (x and z) of <paramref name="within"/>: the point is
+    /// farther than that from the rectangle holding them all, measured as a member's own distance would be.
+    /// </summary>
+    public bool MayBeWithinGround(Vector3 from, float within)
+    {
+        var dx = MathF.Max(0, MathF.Max(_minX - from.X, from.X - _maxX));
+        var dz = MathF.Max(0, MathF.Max(_minZ - from.Z, from.Z - _maxZ));
+        return !(dx * dx + dz * dz > within * within);
     }
 
     /// <summary>Appends, in creation order, every member whose squared distance to <paramref name="from"/> is below <paramref name="limit"/>.</summary>

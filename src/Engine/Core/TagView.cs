@@ -63,6 +63,19 @@ public sealed class TagView : IReadOnlyList<SceneObject>
     }
 
     /// <summary>
+    /// False only when no active object with the tag lies within a ground distance (x and z, the height left out) of
+    /// <paramref name="within"/> from <paramref name="from"/>; a quick test before a search whose answer only counts
+    /// that near. True does not promise there is one.
+    /// </summary>
+    public bool MayBeWithinGround(Vector3 from, float within)
+    {
+        if (_listStale) RefreshList();
+        if (_active.Count == 0) return false;
+        if (_registry.LinearQueries) return true;
+        return Grid().MayBeWithinGround(from, within);
+    }
+
+    /// <summary>
     /// As <see cref="Closest(Vector3)"/> among the objects whose squared distance is less than
     /// <paramref name="within"/> squared; null when none is. Whenever it finds one, that is the overall closest.
     /// </summary>

@@ -78,6 +78,8 @@ public class CoinDrift : Component
     // The one search of the flight: the closest soldier of the squad within the given distance, or null.
     private SceneObject? NearestSoldier(Vector3 from, float within)
     {
+        // Far from the whole squad, no soldier can be near enough: no search.
+        if (!World.FindAllWithTag(Tags.MainPlayer).MayBeWithinGround(from, within)) return null;
         var closest = ClosestSearch.ClosestTagged(World, Tags.MainPlayer, from, out _);
         if (closest == null) return null;
         // Measured along the ground, so a coin dropped high is reached as soon as one dropped low.

@@ -55,7 +55,36 @@ public class TagViewQueryTests
             within.Clear();
             view.CollectWithin(from, radius, within);
             Assert.Equal(LinearWithin(w, tag, from, radius * radius), within);
+            // "None near on the ground" must never be said of a point some member is that near.
+            if (!view.MayBeWithinGround(from, radius)) Assert.False(AnyWithinGround(w, tag, from, radius));
         }
+    }
+
+    private static bool AnyWithinGround(World w, string tag, Vector3 from, float within)
+    {
+        foreach (var o in w.Objects)
+        {
+            if (o.Tag != tag || !o.ActiveInHierarchy) continue;
+            var d = o.Transform.Position - from;
+            if (d.X * d.X + d.Z * d.Z <= within * within) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void GroundNearnessLeavesTheHeightOutAndRejectsOnlyPointsFarFromEveryone()
+    {
+        var w = new World();
+        foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(2, 40, 1), new Vector3(-1, -5, 3) })
+            w.CreateObject("m", tag: "T").Transform.Position = p;
+        var view = w.FindAllWithTag("T");
+        // Exactly at the edge of the members' rectangle plus the radius still counts; the height never matters.
+        Assert.True(view.MayBeWithinGround(new Vector3(5.5f, 0, 1), 3.5f));
+        Assert.True(view.MayBeWithinGround(new Vector3(2, -100, 1), 0.1f));
+        Assert.False(view.MayBeWithinGround(new Vector3(5.6f, 0, 1), 3.5f));
+        Assert.False(view.MayBeWithinGround(new Vector3(0, 0, -4), 3.5f));
+        Assert.True(view.MayBeWithinGround(new Vector3(1000, 0, 1000), float.PositiveInfinity));
+        Assert.False(w.FindAllWithTag("none").MayBeWithinGround(Vector3.Zero, float.PositiveInfinity));
     }
 
     [Theory]
