@@ -13,14 +13,5 @@ public sealed class BoxCollider : Collider
 
     internal override ColliderShape WorldShape() => ColliderShape.Box(WorldCenter, Transform.Rotation, WorldHalfExtents);
 
-    private Vector3 _keptSize;
-    private Vector3 _keptCenter;
-
-    private protected override bool SettingsChanged() => _keptSize != Size || _keptCenter != Center;
-
-    private protected override void KeepSettings()
-    {
-        _keptSize = Size;
-        _keptCenter = Center;
-    }
+    private protected override Vector4 ShapeSettings() => new(Size, 0);
 }

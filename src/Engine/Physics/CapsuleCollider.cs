@@ -28,16 +28,5 @@ public sealed class CapsuleCollider : Collider
         return ColliderShape.Capsule(a, b, r);
     }
 
-    private float _keptRadius;
-    private float _keptHeight;
-    private Vector3 _keptCenter;
-
-    private protected override bool SettingsChanged() => _keptRadius != Radius || _keptHeight != Height || _keptCenter != Center;
-
-    private protected override void KeepSettings()
-    {
-        _keptRadius = Radius;
-        _keptHeight = Height;
-        _keptCenter = Center;
-    }
+    private protected override Vector4 ShapeSettings() => new(Radius, Height, 0, 0);
 }

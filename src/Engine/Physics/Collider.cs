@@ -35,9 +35,11 @@ public abstract class Collider : Component, IEngineComponent
     /// <summary>The volume in world space as it stands now.</summary>
     internal abstract ColliderShape WorldShape();
 
-    // The volume as last worked out, with the pose version of the transform it was worked out from.
+    // The volume as last worked out, with the pose version of the transform and the settings it was worked out from.
     private ColliderShape _shape;
     private int _shapeVersion = -1;
+    private Vector3 _keptCenter;
+    private Vector4 _keptSettings;
 
     /// <summary>
     /// The volume in world space, worked out again only when the object's world pose or the volume's own settings
@@ -46,19 +48,18 @@ public abstract class Collider : Component, IEngineComponent
     internal ColliderShape CurrentShape()
     {
         var t = Transform;
-        if (_shapeVersion == t.PoseVersion && !SettingsChanged()) return _shape;
+        var settings = ShapeSettings();
+        if (_shapeVersion == t.PoseVersion && _keptCenter == Center && _keptSettings == settings) return _shape;
         t.Refresh();
         _shape = WorldShape();
         _shapeVersion = t.PoseVersion;
-        KeepSettings();
+        _keptCenter = Center;
+        _keptSettings = settings;
         return _shape;
     }
 
-    /// <summary>Whether a setting the volume is made from differs from when <see cref="KeepSettings"/> last ran.</summary>
-    private protected abstract bool SettingsChanged();
-
-    /// <summary>Remembers the settings the volume was just worked out from.</summary>
-    private protected abstract void KeepSettings();
+    /// <summary>The shape's own settings the volume is made from (radius, height, size), packed for comparison.</summary>
+    private protected abstract Vector4 ShapeSettings();
 
     void IEngineComponent.Register() => World.Physics.Add(this);
 

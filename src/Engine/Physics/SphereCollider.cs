@@ -20,14 +20,5 @@ public sealed class SphereCollider : Collider
 
     internal override ColliderShape WorldShape() => ColliderShape.Sphere(WorldCenter, WorldRadius);
 
-    private float _keptRadius;
-    private Vector3 _keptCenter;
-
-    private protected override bool SettingsChanged() => _keptRadius != Radius || _keptCenter != Center;
-
-    private protected override void KeepSettings()
-    {
-        _keptRadius = Radius;
-        _keptCenter = Center;
-    }
+    private protected override Vector4 ShapeSettings() => new(Radius, 0, 0, 0);
 }
