@@ -47,9 +47,9 @@ public static class DrawBench
                 if (code == 0) code = MeasureFloor(layouts, warmup, perRound, instancedFloor, instanced: true);
                 if (code != 0) return code;
             }
-            var g = Median(game);
-            var f = Median(floor);
-            var fi = Median(instancedFloor);
+            var g = Samples.Median(game) * 1000;
+            var f = Samples.Median(floor) * 1000;
+            var fi = Samples.Median(instancedFloor) * 1000;
             Console.WriteLine($"draw {name}: game median={g:F2} ms ({1000 / g:F0} fps)  floor median={f:F2} ms ({1000 / f:F0} fps)  ratio={g / f:F2}  " +
                 $"instanced floor median={fi:F2} ms ({1000 / fi:F0} fps)  ratio={g / fi:F2}  ({rounds} rounds of {perRound} frames)");
         }
@@ -104,10 +104,4 @@ public static class DrawBench
         return host;
     }
 
-    private static double Median(List<double> seconds)
-    {
-        var list = seconds.ToList();
-        list.Sort();
-        return list.Count == 0 ? 0 : list[list.Count / 2] * 1000;
-    }
 }

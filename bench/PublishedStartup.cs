@@ -49,7 +49,7 @@ public static class PublishedStartup
                 gameTimes.Add(g);
                 ratios.Add(g / h);
             }
-            var ratio = Median(gameTimes) / Median(helloTimes);
+            var ratio = Samples.Median(gameTimes) / Samples.Median(helloTimes);
             Console.WriteLine($"startup published hello-world: {Summary(helloTimes)}");
             Console.WriteLine($"startup published game headless (process start to exit after the first hub frame): {Summary(gameTimes)}");
             ratios.Sort();
@@ -129,13 +129,6 @@ public static class PublishedStartup
         if (p.ExitCode == 0) return sw.Elapsed.TotalMilliseconds;
         Console.Error.WriteLine($"{exe} exited {p.ExitCode}");
         return -1;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = new List<double>(values);
-        sorted.Sort();
-        return sorted[sorted.Count / 2];
     }
 
     private static string Summary(List<double> values)
