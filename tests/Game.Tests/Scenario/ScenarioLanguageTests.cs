@@ -254,15 +254,8 @@ public sealed class ScenarioLanguageTests
     [InlineData("wait until Probe.nothing = 1 max 1", "Probe has no public field or property 'nothing'")]
     [InlineData("network offline", "the device services are not available")]
     [InlineData("restart", "restart needs the real game")]
-    public void BadLinesOfTheNewFormsAreScriptErrorsWithTheirLine(string line, string message)
-    {
-        var result = TinyScene.Run("frames 1\n" + line);
-        Assert.Equal(2, result.ExitCode);
-        var error = Assert.Single(result.ScriptErrors);
-        Assert.Equal(2, error.Line);
-        Assert.StartsWith("script error: ", error.Message);
-        Assert.Contains(message, error.Message);
-    }
+    public void BadLinesOfTheNewFormsAreScriptErrorsWithTheirLine(string line, string message) =>
+        TinyScene.AssertScriptErrorOnSecondLine(line, message);
 
     [Theory]
     [InlineData("wait 3600")]

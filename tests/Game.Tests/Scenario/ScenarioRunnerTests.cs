@@ -273,13 +273,8 @@ public sealed class ScenarioRunnerTests
     [InlineData("ads interstitial loaded", "the simulated ad networks are not available")]
     public void ScriptErrorsNameTheirLineAndExitWithTwo(string line, string message)
     {
-        var result = TinyScene.Run("frames 1\n" + line);
-        Assert.Equal(2, result.ExitCode);
-        var error = Assert.Single(result.ScriptErrors);
-        Assert.Equal(2, error.Line);
-        Assert.StartsWith("script error: ", error.Message);
-        Assert.Contains(message, error.Message);
-        Assert.Equal("line 2: " + error.Message, result.Report[0]);
+        var result = TinyScene.AssertScriptErrorOnSecondLine(line, message);
+        Assert.Equal("line 2: " + result.ScriptErrors[0].Message, result.Report[0]);
         Assert.Equal("0 passed, 0 failed", result.Report[^1]);
     }
 

@@ -34,6 +34,18 @@ public sealed class TinyScene : ISceneBuilder
     public static ScenarioResult Run(string script, World? world = null) =>
         ScenarioRunner.Run(script, new ScenarioOptions { World = world ?? CreateWorld() });
 
+    /// <summary>Runs <paramref name="line"/> after one frame and checks it is the script's only error, on line 2, with exit 2.</summary>
+    public static ScenarioResult AssertScriptErrorOnSecondLine(string line, string message)
+    {
+        var result = Run("frames 1\n" + line);
+        Xunit.Assert.Equal(2, result.ExitCode);
+        var error = Xunit.Assert.Single(result.ScriptErrors);
+        Xunit.Assert.Equal(2, error.Line);
+        Xunit.Assert.StartsWith("script error: ", error.Message);
+        Xunit.Assert.Contains(message, error.Message);
+        return result;
+    }
+
     public void Build(World world)
     {
         var probe = world.CreateObject("Probe" + BuildIndex).AddComponent<Probe>();
