@@ -42,6 +42,9 @@ public abstract class Component
 
     internal bool CreationDone { get; set; }
 
+    // Order in which the world started tracking the component (its lists are kept in this order).
+    internal long TrackSerial;
+
     /// <summary>A disabled component gets no frame steps; its start-up runs the first time it is enabled on an active object.</summary>
     public bool Enabled
     {

@@ -10,12 +10,13 @@ internal sealed class ObjectRegistry
     private readonly List<SceneObject> _all = new();
     private readonly Dictionary<string, TagSet> _tags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<SceneObject>> _names = new(StringComparer.Ordinal);
-    // Dead entries per list, dropped once a list holds enough of them: long lists ("Mesh" parts of every character,
-    // all objects) are not rewritten on every death. Every reader skips dead entries meanwhile.
-    private readonly Dictionary<List<SceneObject>, int> _dead = new(ReferenceEqualityComparer.Instance);
-    private readonly List<List<SceneObject>> _compactNow = new();
+    // The dead entries of each list, dropped once a list holds enough of them: long lists ("Mesh" parts of every
+    // character, all objects) are not rewritten on every death. Every reader skips dead entries meanwhile. The lists
+    // holding any are listed in _withDead; the dead lists themselves stay for reuse.
+    private readonly Dictionary<List<SceneObject>, List<SceneObject>> _dead = new(ReferenceEqualityComparer.Instance);
+    private readonly List<List<SceneObject>> _withDead = new();
+    private readonly List<int> _scratch = new();
     private readonly Dictionary<string, List<SceneObject>>.AlternateLookup<ReadOnlySpan<char>> _namesBySpan;
-    private bool _hasDead;
 
     private sealed class TagSet
     {
@@ -42,7 +43,11 @@ internal sealed class ObjectRegistry
         get
         {
             // Readers of the whole list (tools, tests) see live objects only.
-            if (_dead.Remove(_all)) DeadEntries.Remove(_all);
+            if (_dead.TryGetValue(_all, out var dead) && dead.Count > 0)
+            {
+                Drop(_all, dead);
+                _withDead.Remove(_all);
+            }
             return _all;
         }
     }
@@ -56,22 +61,21 @@ internal sealed class ObjectRegistry
 
     public void Removed(SceneObject obj)
     {
-        _hasDead = true;
-        CountDead(_all);
+        MarkDead(_all, obj);
         if (_tags.TryGetValue(obj.Tag, out var set))
         {
-            CountDead(set.Members);
+            MarkDead(set.Members, obj);
             set.View.MembershipChanged();
             obj.Transform.Unwatch();
         }
-        if (_names.TryGetValue(obj.Name, out var list)) CountDead(list);
+        if (_names.TryGetValue(obj.Name, out var list)) MarkDead(list, obj);
     }
 
     public void Retagged(SceneObject obj, string oldTag)
     {
         if (_tags.TryGetValue(oldTag, out var old))
         {
-            old.Members.Remove(obj);
+            RemoveLive(old.Members, obj);
             old.View.MembershipChanged();
             obj.Transform.Unwatch();
         }
@@ -80,7 +84,7 @@ internal sealed class ObjectRegistry
 
     public void Renamed(SceneObject obj, string oldName)
     {
-        if (_names.TryGetValue(oldName, out var old)) old.Remove(obj);
+        if (_names.TryGetValue(oldName, out var old)) RemoveLive(old, obj);
         InsertBySerial(NameList(obj.Name), obj);
     }
 
@@ -90,33 +94,46 @@ internal sealed class ObjectRegistry
         if (_tags.TryGetValue(obj.Tag, out var set)) set.View.MembershipChanged();
     }
 
-    /// <summary>Compacts the lists after deaths; called once at the end of a frame.</summary>
+    /// <summary>Compacts the lists that hold enough dead entries (an eighth of them); called once at the end of a frame.</summary>
     public void Compact()
     {
-        if (!_hasDead) return;
-        _hasDead = false;
-        foreach (var (list, dead) in _dead)
-            if (dead >= 256 || dead * 8 >= list.Count) _compactNow.Add(list);
-        foreach (var list in _compactNow)
+        var kept = 0;
+        for (var i = 0; i < _withDead.Count; i++)
         {
-            DeadEntries.Remove(list);
-            _dead.Remove(list);
+            var list = _withDead[i];
+            var dead = _dead[list];
+            if (dead.Count * 8 >= list.Count) Drop(list, dead);
+            else _withDead[kept++] = list;
         }
-        _compactNow.Clear();
-        if (_dead.Count > 0) _hasDead = true;
+        _withDead.RemoveRange(kept, _withDead.Count - kept);
     }
 
     /// <summary>Drops every dead entry from every list, however few (before pooled copies are born again).</summary>
     public void CompactAll()
     {
-        if (!_hasDead) return;
-        _hasDead = false;
-        foreach (var (list, _) in _dead) DeadEntries.Remove(list);
-        _dead.Clear();
+        for (var i = 0; i < _withDead.Count; i++) Drop(_withDead[i], _dead[_withDead[i]]);
+        _withDead.Clear();
     }
 
-    private void CountDead(List<SceneObject> list) =>
-        _dead[list] = _dead.TryGetValue(list, out var n) ? n + 1 : 1;
+    private void MarkDead(List<SceneObject> list, SceneObject obj)
+    {
+        if (!_dead.TryGetValue(list, out var dead)) _dead[list] = dead = new List<SceneObject>();
+        if (dead.Count == 0) _withDead.Add(list);
+        dead.Add(obj);
+    }
+
+    private void Drop(List<SceneObject> list, List<SceneObject> dead)
+    {
+        DeadEntries.Remove(list, dead, _scratch);
+        dead.Clear();
+    }
+
+    // A live object leaving one list (a retag or rename): found by its creation number.
+    private static void RemoveLive(List<SceneObject> list, SceneObject obj)
+    {
+        var at = DeadEntries.IndexOf(list, obj);
+        if (at >= 0) list.RemoveAt(at);
+    }
 
     /// <summary>The live view of every active object with the tag (one per tag, made on first use).</summary>
     public TagView WithTag(string tag)

@@ -36,11 +36,11 @@ public sealed partial class World
             if (c.Stage == LifeStage.Destroyed) continue;
             var created = c.CreationDone;
             c.Stage = LifeStage.Destroyed;
+            _deadComponents.Add(c);
             if (c is IEngineComponent ec) ec.Unregister();
             Routines.StopAll(c);
             if (created) Guard(c, static x => x.OnDestroyed());
         }
-        _deadComponents += obj.ComponentList.Count;
         if (wasBorn) Registry.Removed(obj);
         obj.Transform.Parent?.ChildList.Remove(obj.Transform);
         if (copy != null && obj == copy.Root && wasBorn) Keep(copy);

@@ -8,7 +8,10 @@ public sealed partial class World
     private readonly List<Component> _frameComponents = new();
     private readonly List<Component> _afterFrameComponents = new();
     private long _serial;
-    private int _deadComponents;
+    private long _trackSerial;
+    // Components destroyed since the lists were last compacted; the frame loops skip them meanwhile.
+    private readonly List<Component> _deadComponents = new();
+    private readonly List<int> _deadScratch = new();
 
     /// <summary>Creates an empty world with its own clock, log, random numbers and preference store.</summary>
     public World(IPreferences? preferences = null, Log? log = null, int? seed = null)
@@ -85,7 +88,7 @@ public sealed partial class World
     {
         get
         {
-            if (_deadComponents > 0) CompactComponents(force: true);
+            if (_deadComponents.Count > 0) CompactComponents(force: true);
             return _components;
         }
     }
@@ -94,6 +97,8 @@ public sealed partial class World
 
     private void Track(Component c)
     {
+        // The tracking number orders the lists below, so a dead component is found in them by a binary search.
+        c.TrackSerial = ++_trackSerial;
         _components.Add(c);
         if (c.TypeInfo.HasFrame) _frameComponents.Add(c);
         if (c.TypeInfo.HasAfterFrame) _afterFrameComponents.Add(c);
@@ -102,11 +107,11 @@ public sealed partial class World
     private void CompactComponents(bool force = false)
     {
         // The frame loops skip dead components, so the lists are rewritten only once enough of them have died.
-        if (_deadComponents == 0 || (!force && _deadComponents < 512 && _deadComponents * 8 < _components.Count)) return;
-        _deadComponents = 0;
-        DeadEntries.Remove(_components);
-        DeadEntries.Remove(_frameComponents);
-        DeadEntries.Remove(_afterFrameComponents);
+        if (_deadComponents.Count == 0 || (!force && _deadComponents.Count * 8 < _components.Count)) return;
+        DeadEntries.Remove(_components, _deadComponents, _deadScratch);
+        DeadEntries.Remove(_frameComponents, _deadComponents, _deadScratch);
+        DeadEntries.Remove(_afterFrameComponents, _deadComponents, _deadScratch);
+        _deadComponents.Clear();
     }
 
     internal void Guard(Component c, Action<Component> call)
