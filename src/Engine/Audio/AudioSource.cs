@@ -76,13 +76,10 @@ public sealed class AudioSource : Component, IEngineComponent
     /// <inheritdoc/>
     protected internal override void OnDeactivate() => Stop();
 
-    void IEngineComponent.Register() => World.AudioSources.Add(this);
+    // Sources are not listed anywhere: the backend is told of each play and stop, so nothing is there to register.
+    void IEngineComponent.Register() { }
 
-    void IEngineComponent.Unregister()
-    {
-        World.AudioSources.Remove(this);
-        World.Audio.Stop(this);
-    }
+    void IEngineComponent.Unregister() => World.Audio.Stop(this);
 
     void IEngineComponent.EnabledChanged()
     {

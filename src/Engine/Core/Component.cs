@@ -45,6 +45,9 @@ public abstract class Component
     // Order in which the world started tracking the component (its lists are kept in this order).
     internal long TrackSerial;
 
+    // Where an engine component stands in the list of the system it is registered with (-1: none).
+    internal int RegisteredSlot = -1;
+
     /// <summary>A disabled component gets no frame steps; its start-up runs the first time it is enabled on an active object.</summary>
     public bool Enabled
     {

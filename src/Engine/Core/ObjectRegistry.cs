@@ -117,7 +117,7 @@ internal sealed class ObjectRegistry
 
     private void MarkDead(List<SceneObject> list, SceneObject obj)
     {
-        if (!_dead.TryGetValue(list, out var dead)) _dead[list] = dead = new List<SceneObject>();
+        if (!_dead.TryGetValue(list, out var dead)) _dead[list] = dead = new List<SceneObject>(64);
         if (dead.Count == 0) _withDead.Add(list);
         dead.Add(obj);
     }

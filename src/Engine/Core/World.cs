@@ -10,7 +10,7 @@ public sealed partial class World
     private long _serial;
     private long _trackSerial;
     // Components destroyed since the lists were last compacted; the frame loops skip them meanwhile.
-    private readonly List<Component> _deadComponents = new();
+    private readonly List<Component> _deadComponents = new(1024);
     private readonly List<int> _deadScratch = new();
 
     /// <summary>Creates an empty world with its own clock, log, random numbers and preference store.</summary>
@@ -36,8 +36,6 @@ public sealed partial class World
 
     /// <summary>Every particle system of the live objects, active or not, in the order they were made (read by the drawing).</summary>
     public IReadOnlyList<ParticleSystem> AllParticleSystems => ParticleSystems;
-
-    internal List<AudioSource> AudioSources { get; } = new();
 
     /// <summary>Outside services (ads, device, network...) wired by the application.</summary>
     public ServiceRegistry Services { get; } = new();

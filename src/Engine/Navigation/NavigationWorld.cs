@@ -5,7 +5,7 @@ namespace ThumbArcade.Engine;
 /// <summary>The scene's navigation mesh and the agents that walk on it; agents move once a frame, after the frame steps.</summary>
 public sealed class NavigationWorld
 {
-    private readonly List<NavMeshAgent> _agents = new();
+    private readonly RegisteredList<NavMeshAgent> _agents = new();
 
     internal NavigationWorld() { }
 
@@ -13,7 +13,7 @@ public sealed class NavigationWorld
     public NavMesh? Mesh { get; set; }
 
     /// <summary>Number of registered agents.</summary>
-    public int AgentCount => _agents.Count;
+    public int AgentCount => _agents.LiveCount;
 
     internal void AddAgent(NavMeshAgent a) => _agents.Add(a);
 
@@ -29,10 +29,11 @@ public sealed class NavigationWorld
     internal void Step(float dt)
     {
         if (dt <= 0) return;
+        _agents.CloseGaps();
         for (var i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
-            if (!a.IsActiveAndEnabled) continue;
+            if (a == null || !a.IsActiveAndEnabled) continue;
             StepAgent(a, dt);
         }
     }

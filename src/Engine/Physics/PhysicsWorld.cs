@@ -16,7 +16,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider?> _colliders = new();
     private readonly Stack<int> _freeIds = new();
     private readonly List<int> _releasedIds = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly RegisteredList<Rigidbody> _bodies = new();
     private Entry[] _entries = new Entry[64];
     private int _entryCount;
     // Collider ids in the x order of the last pass: filling the entries in this order keeps the sort below nearly
@@ -130,10 +130,11 @@ public sealed class PhysicsWorld
         // Free bodies move in world space. Every new pose is worked out first and written afterwards, parents before
         // children, so a free body under another free body (a limb under a trunk) does not move twice.
         var n = 0;
+        _bodies.CloseGaps();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.IsKinematic || !b.IsActiveAndEnabled) continue;
+            if (b == null || b.IsKinematic || !b.IsActiveAndEnabled) continue;
             var t = b.Transform;
             var p = t.Position;
             var floor = GroundHeight + b.GroundRadius;
