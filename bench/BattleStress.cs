@@ -62,17 +62,44 @@ public static class BattleStress
             var stats = new MeasuredRun();
             using var sampler = sampleTypes ? new AllocationSampler() : null;
             sampler?.Start();
+            var builtBefore = FreshBuilds(world);
+            var builtHalfway = builtBefore;
             world.Profiling = true;
-            for (var i = 0; i < frames; i++) stats.Measure(() => world.Step(Dt));
+            for (var i = 0; i < frames; i++)
+            {
+                if (i == frames / 2) builtHalfway = FreshBuilds(world);
+                stats.Measure(() => world.Step(Dt));
+            }
             world.Profiling = false;
+            var builtAfter = FreshBuilds(world);
             sampler?.Stop();
             stats.Phases = PhaseReport.Of(world);
             stats.Allocation = PhaseReport.AllocationOf(world);
             if (sampler != null) stats.Allocation += "\n  allocated types (sampled):\n" + sampler.Report();
+            stats.Allocation += "\n  copies built anew during the measured frames (second half): " + FreshBuildReport(builtBefore, builtHalfway, builtAfter);
             stats.EngineMs = PhaseReport.EngineMilliseconds(world);
             info = $"after {warmup + frames} frames: enemies left={world.FindAllWithTag(Tags.Enemy).Count} main players={world.FindAllWithTag(Tags.MainPlayer).Count} bullets={world.FindAllWithTag(Tags.Bullet).Count + world.FindAllWithTag(Tags.BulletEnemy).Count} coins on the field={world.FindAllWithTag(Tags.Coin).Count} objects={world.Objects.Count} contacts={world.Physics.ContactCount} agents={world.Navigation.AgentCount} squad health={world.FindFirstOfType<MainPlayer>()?.health}";
             return stats;
         }
         finally { dir.Delete(true); }
+    }
+
+    // Copies built anew so far, by template name (a coin drop and a single coin share the name "Coin").
+    private static Dictionary<string, int> FreshBuilds(World world)
+    {
+        var counts = new Dictionary<string, int>();
+        foreach (var (template, n) in world.FreshBuilds) counts[template.Name] = counts.GetValueOrDefault(template.Name) + n;
+        return counts;
+    }
+
+    private static string FreshBuildReport(Dictionary<string, int> before, Dictionary<string, int> halfway, Dictionary<string, int> after)
+    {
+        var parts = new List<string>();
+        foreach (var (name, n) in after.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            var whole = n - before.GetValueOrDefault(name);
+            if (whole > 0) parts.Add($"{name}={whole} ({n - halfway.GetValueOrDefault(name)})");
+        }
+        return parts.Count == 0 ? "none" : string.Join(" ", parts);
     }
 }

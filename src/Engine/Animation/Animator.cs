@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace ThumbArcade.Engine;
 
 /// <summary>
@@ -7,7 +9,8 @@ namespace ThumbArcade.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly BoolTable _bools = new();
+    private readonly List<string> _boolNames = new(4);
+    private readonly List<bool> _boolValues = new(4);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _triggerCounts = new(StringComparer.Ordinal);
@@ -19,13 +22,17 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var i = _bools.IndexOf(name);
+        var i = IndexOfBool(name);
         if (i >= 0)
         {
-            if (_bools.Value(i) == value) return;
-            _bools.Set(i, value);
+            if (_boolValues[i] == value) return;
+            _boolValues[i] = value;
         }
-        else _bools.Add(name, value);
+        else
+        {
+            _boolNames.Add(name);
+            _boolValues.Add(value);
+        }
         Touch();
     }
 
@@ -33,15 +40,15 @@ public sealed class Animator : Component
     public bool GetBool(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var i = _bools.IndexOf(name);
-        return i >= 0 && _bools.Value(i);
+        var i = IndexOfBool(name);
+        return i >= 0 && _boolValues[i];
     }
 
     /// <summary>Whether a bool parameter of that name was ever set (tools and scripted checks).</summary>
     public bool HasBool(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return _bools.IndexOf(name) >= 0;
+        return IndexOfBool(name) >= 0;
     }
 
     /// <summary>Sets an integer parameter.</summary>
@@ -73,38 +80,16 @@ public sealed class Animator : Component
     public bool ConsumeTrigger(string name) => _triggers.Remove(name);
 
     // The bool parameters: a handful per animator, set every frame through the same name instances, so a scan by
-    // reference (then by text) is cheaper than hashing the name. A class of its own, not arrays in the animator, so
-    // that pooled copies still treat the animator as state they cannot bring back.
-    private sealed class BoolTable
+    // reference (then by text) is cheaper than hashing the name. Two lists side by side, which a pooled copy puts
+    // back as they were built like the other parameters.
+    private int IndexOfBool(string name)
     {
-        private string[] _names = new string[4];
-        private bool[] _values = new bool[4];
-        private int _count;
-
-        public int IndexOf(string name)
-        {
-            for (var i = 0; i < _count; i++)
-                if (ReferenceEquals(_names[i], name)) return i;
-            for (var i = 0; i < _count; i++)
-                if (string.Equals(_names[i], name, StringComparison.Ordinal)) return i;
-            return -1;
-        }
-
-        public bool Value(int index) => _values[index];
-
-        public void Set(int index, bool value) => _values[index] = value;
-
-        public void Add(string name, bool value)
-        {
-            if (_count == _names.Length)
-            {
-                Array.Resize(ref _names, _count * 2);
-                Array.Resize(ref _values, _count * 2);
-            }
-            _names[_count] = name;
-            _values[_count] = value;
-            _count++;
-        }
+        var names = CollectionsMarshal.AsSpan(_boolNames);
+        for (var i = 0; i < names.Length; i++)
+            if (ReferenceEquals(names[i], name)) return i;
+        for (var i = 0; i < names.Length; i++)
+            if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        return -1;
     }
 
     private void Touch()

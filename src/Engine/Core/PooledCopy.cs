@@ -89,11 +89,18 @@ internal sealed class PooledCopy
     {
         if (o.Stage != LifeStage.Unborn || o.Copy != null) return false;
         foreach (var c in o.ComponentList)
-            if (!FieldRestore.IsPoolable(c.GetType())) return false;
+            if (!FieldRestore.IsPoolable(c)) return false;
         into.Add(o);
         foreach (var child in o.Transform.ChildList)
             if (!Collect(child.SceneObject, into)) return false;
         return true;
+    }
+
+    /// <summary>Lets the components of a copy reserved ahead of need set up their storage (see <see cref="IPrewarmed"/>).</summary>
+    public void Prewarm()
+    {
+        foreach (var c in _components)
+            if (c is IPrewarmed p) p.Prewarm();
     }
 
     /// <summary>Brings every object and component back to its built state, unborn, with new creation numbers.</summary>

@@ -44,7 +44,7 @@ public sealed partial class World
     private SceneObject Copy(Template template, string name, SceneObject? parent, Vector3 position, Quaternion rotation, bool local)
     {
         // Spawned roots of a pooled template come from its kept copies when one is ready.
-        var pooled = template.Pooled && !local && parent == null && _building == 0;
+        var pooled = template.Pooled && PooledSpawns && !local && parent == null && _building == 0;
         if (pooled && TakeFreeCopy(template) is { } kept)
         {
             kept.Restore(this);
@@ -56,6 +56,7 @@ public sealed partial class World
         }
         var root = new SceneObject(this, name);
         var mark = _unbornRoots.Count;
+        if (!local) CountFreshBuild(template);
         template.Build(root);
         if (pooled && _unbornRoots.Count == mark) PooledCopy.Remember(template, root);
         if (parent != null) root.Transform.SetParent(parent.Transform, keepWorldPose: false);

@@ -8,9 +8,11 @@ namespace ThumbArcade.Engine;
 /// </summary>
 public sealed class NavMeshAgent : Component, IEngineComponent
 {
+    private const int PathRoom = 16;
     private Vector3 _destination;
-    internal readonly List<Vector3> Corners = new();
-    internal readonly List<int> Corridor = new();
+    // Room for the paths of a battle arena, so that planning grows no storage.
+    internal readonly List<Vector3> Corners = new(PathRoom);
+    internal readonly List<int> Corridor = new(PathRoom);
     internal int CornerIndex;
     internal bool PathDirty;
     internal bool ForceReplan = true;

@@ -10,7 +10,7 @@ namespace ThumbArcade.Engine;
 /// has passed and no particle is left. Particle buffers are rented from a shared pool on the first emission and
 /// given back when the system is destroyed, so effects spawned by the hundred allocate nothing once warm.
 /// </summary>
-public sealed class ParticleSystem : Component, IEngineComponent
+public sealed class ParticleSystem : Component, IEngineComponent, IPrewarmed
 {
     [KeptOnReuse]
     private Particle[] _particles = Array.Empty<Particle>();
@@ -143,6 +143,9 @@ public sealed class ParticleSystem : Component, IEngineComponent
     }
 
     void IEngineComponent.EnabledChanged() { }
+
+    // A reserved copy's buffer is rented at load, sized for the most particles the system can hold.
+    void IPrewarmed.Prewarm() => EnsureCapacity(MaxParticles);
 
     internal static void StepAll(World world, float dt)
     {

@@ -9,17 +9,20 @@ namespace ThumbArcade.Game.squad;
 /// </summary>
 public class EnemyList : Component
 {
+    // Room for the rings a fight makes (the stress battle's largest held 16), so joining enemies grow no storage.
+    private const int RingRoom = 16;
+
     /// <summary>The enemies that chose this object as their target, in joining order; never pruned here.</summary>
-    public List<SceneObject> enemies = new();
+    public List<SceneObject> enemies = new(RingRoom);
 
     /// <summary>This frame's enemy-ring slots around this object: slot k for entry k.</summary>
-    public List<Vector3> targetPositionList = new();
+    public List<Vector3> targetPositionList = new(RingRoom);
 
     /// <summary>A flag no step reads or writes.</summary>
     public bool addingPlacesForEnemies;
 
     // The ring's unit offsets for the size they were turned for (see SquadRing.FillUnit).
-    private readonly List<Vector3> _offsets = new();
+    private readonly List<Vector3> _offsets = new(RingRoom);
     private int _offsetsFor = -1;
 
     /// <inheritdoc/>

@@ -74,8 +74,7 @@ public class MainPlayer : Component
         var level = World.Prefs.GetInt(PrefKeys.Health, 1);
         if (level >= 1 && level <= 5) health = level;
 
-        var squad = World.Prefs.GetInt(PrefKeys.Squad, 1);
-        var count = squad >= 2 && squad <= 5 ? squad - 1 : 0;
+        var count = StartingMembers(World.Prefs);
         if (count == 0 || player == null) return;
         var formation = World.FindWithTag(Tags.PlayerController)?.GetComponent<PlayerController>();
         for (var i = 0; i < count; i++)
@@ -89,6 +88,13 @@ public class MainPlayer : Component
             var commander = World.FindWithTag(Tags.MainPlayer)?.GetComponent<MainPlayer>();
             if (commander != null) commander.health += health;
         }
+    }
+
+    /// <summary>How many squad members the commander spawns at start-up: one fewer than the "Squad" level (2 to 5), else none.</summary>
+    public static int StartingMembers(IPreferences prefs)
+    {
+        var squad = prefs.GetInt(PrefKeys.Squad, 1);
+        return squad >= 2 && squad <= 5 ? squad - 1 : 0;
     }
 
     /// <inheritdoc/>

@@ -80,6 +80,9 @@ public class PlayerController : Component
     private void Promote(SceneObject member)
     {
         player = member;
+        // The formation and the camera go on holding the commander after its death, so it must never come back
+        // from the pool as a recruit.
+        World.KeepOutOfPool(member);
         var follow = World.FindWithTag(foundation.Tags.MainCamera)?.GetComponent<CameraFollow>();
         if (follow != null) follow.target = member.Transform;
         if (member.GetComponent<MainPlayer>() is { } commander) commander.Enabled = true;

@@ -19,6 +19,10 @@ public class PooledTemplateTests
         public int Hits = 2;
         public List<int> Marks = new() { 7 };
         public SceneObject? Part;
+        public Dictionary<string, int> Counts = new() { ["built"] = 1 };
+        public HashSet<string> Seen = new() { "built" };
+        // Of kinds a copy cannot take back the contents of, so they hold nothing when built and are filled by the life.
+        public IReadOnlyList<int> Found = Array.Empty<int>();
         private float _age;
         public float Age => _age;
 
@@ -40,6 +44,17 @@ public class PooledTemplateTests
             Part.GetComponent<MeshRenderer>()!.Enabled = false;
             GetComponent<ParticleSystem>()!.Play();
             GetComponent<SphereCollider>()!.Radius = 3;
+            Counts["built"]++;
+            Counts["life"] = Hits;
+            Seen.Add("life " + Hits);
+            Found = new List<int> { Hits };
+            var animator = GetComponent<Animator>()!;
+            animator.SetBool("Run", Hits % 2 == 0);
+            animator.SetInteger("Hits", Hits);
+            animator.SetTrigger("Hit");
+            var agent = GetComponent<NavMeshAgent>()!;
+            agent.SetDestination(new Vector3(Hits, 0, 5));
+            agent.IsStopped = Hits < -3;
         }
     }
 
@@ -49,6 +64,8 @@ public class PooledTemplateTests
         root.AddComponent(new SphereCollider { Radius = 0.4f });
         root.AddComponent(new ParticleSystem { BurstCount = 5, MaxParticles = 8 });
         root.AddComponent(new AudioSource { Clip = "pop", PlayOnActivate = true });
+        root.AddComponent<Animator>().SetBool("Idle", true);
+        root.AddComponent(new NavMeshAgent { Speed = 6 });
         var part = root.World.CreateObject("Part", root, "Part");
         part.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         part.AddComponent(new MeshRenderer { Material = new Material(Color.White) });
@@ -92,6 +109,82 @@ public class PooledTemplateTests
         Run(w, 40);
         Assert.True(again.IsAlive);
         SameTree(fresh, again);
+    }
+
+    [Fact]
+    public void ReservedCopiesComeAliveOnlyWhenSpawnedAndAreLikeFreshOnes()
+    {
+        var w = new World();
+        var template = PooledTemplate();
+        Busy.Steps.Clear();
+        w.Reserve(template, 2);
+        w.Reserve(template, 1);
+        Assert.Empty(Busy.Steps);
+        Assert.Empty(w.FindAllWithTag("Enemy"));
+        Assert.Empty(w.Objects);
+
+        var first = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var second = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.False(w.FreshBuilds.ContainsKey(template));
+        var third = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(1, w.FreshBuilds[template]);
+        SameTree(third, first);
+        SameTree(third, second);
+        Assert.Equal(new[] { "create Thing(Clone)", "activate Thing(Clone)" }, Busy.Steps.Take(2));
+        Assert.Equal(new[] { first, second, third }, w.FindAllWithTag("Enemy"));
+        Busy.Steps.Clear();
+        Run(w, 1);
+        Assert.Equal(3, Busy.Steps.Count(s => s == "start Thing(Clone)"));
+    }
+
+    [Fact]
+    public void NothingIsKeptForATemplateThatIsNotPooledForACopyKeptOutOrInAWorldWithoutPools()
+    {
+        var plain = new Template("Plain", root => root.AddComponent<Animator>());
+        var w = new World();
+        w.Reserve(plain, 3);
+        var a = w.Spawn(plain, Vector3.Zero, Quaternion.Identity);
+        w.Destroy(a);
+        Run(w, 40);
+        Assert.NotSame(a, w.Spawn(plain, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(2, w.FreshBuilds[plain]);
+
+        // A copy the game still refers to after its death stays dead.
+        var template = PooledTemplate();
+        var held = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        w.KeepOutOfPool(held);
+        w.Destroy(held);
+        Run(w, 40);
+        Assert.NotSame(held, w.Spawn(template, Vector3.Zero, Quaternion.Identity));
+
+        var bare = new World { PooledSpawns = false };
+        bare.Reserve(template, 2);
+        var b = bare.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        bare.Destroy(b);
+        Run(bare, 40);
+        Assert.NotSame(b, bare.Spawn(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(2, bare.FreshBuilds[template]);
+    }
+
+    private sealed class Holder : Component
+    {
+        public IReadOnlyList<int> Items = Array.Empty<int>();
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AFieldOfAKindNotTakenBackMustHoldNothingWhenBuilt(bool builtHolding, bool pooled)
+    {
+        var w = new World();
+        var template = new Template("Holder", root => root.AddComponent(new Holder { Items = builtHolding ? new List<int> { 1 } : Array.Empty<int>() })) { Pooled = true };
+        var first = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        first.GetComponent<Holder>()!.Items = new List<int> { 2 };
+        w.Destroy(first);
+        Run(w, 40);
+        var next = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(pooled, ReferenceEquals(first, next));
+        Assert.Equal(builtHolding ? new[] { 1 } : [], next.GetComponent<Holder>()!.Items);
     }
 
     [Fact]
@@ -170,10 +263,12 @@ public class PooledTemplateTests
                 var ma = (Material)a!;
                 Assert.True((m.Color, m.Emission, m.FlashUntil) == (ma.Color, ma.Emission, ma.FlashUntil), what);
                 break;
-            case IList list when e is not string:
-                var la = (IList)a!;
-                Assert.True(list.Count == la.Count, $"{what}: {list.Count} vs {la.Count} items");
-                for (var i = 0; i < list.Count; i++) SameValue(list[i], la[i], left, right, what + "[" + i + "]");
+            case IEnumerable items when e is not string:
+                // Lists, dictionaries and sets by their contents, in order.
+                var ie = items.Cast<object?>().ToList();
+                var ia = ((IEnumerable)a!).Cast<object?>().ToList();
+                Assert.True(ie.Count == ia.Count, $"{what}: {ie.Count} vs {ia.Count} items");
+                for (var i = 0; i < ie.Count; i++) SameValue(ie[i], ia[i], left, right, what + "[" + i + "]");
                 break;
             default: Assert.True(Equals(e, a), $"{what}: {e} vs {a}"); break;
         }

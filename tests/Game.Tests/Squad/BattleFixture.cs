@@ -18,10 +18,14 @@ internal sealed class BattleFixture
 
     /// <summary>As above; with <paramref name="linearSearches"/> the tag searches scan lists instead of grids.</summary>
     public BattleFixture(IReadOnlyList<LevelLayout>? layouts, int seed, bool linearSearches, params (string Key, int Value)[] prefs)
+        : this(layouts, seed, linearSearches, pooledSpawns: true, prefs) { }
+
+    /// <summary>As above; without <paramref name="pooledSpawns"/> every spawn builds a fresh copy.</summary>
+    public BattleFixture(IReadOnlyList<LevelLayout>? layouts, int seed, bool linearSearches, bool pooledSpawns, params (string Key, int Value)[] prefs)
     {
         Prefs = new MemoryPreferences();
         foreach (var (key, value) in prefs) Prefs.SetInt(key, value);
-        World = new World(Prefs, seed: seed) { LinearTagQueries = linearSearches };
+        World = new World(Prefs, seed: seed) { LinearTagQueries = linearSearches, PooledSpawns = pooledSpawns };
         World.Log.Capture = true;
         World.ComponentFaulted += (c, e) => Faults.Add($"{c}: {e}");
         World.RegisterScene(layouts == null ? new BattleScene() : new BattleScene(layouts));

@@ -65,7 +65,7 @@ public sealed class IndexedSearchDifferentialTests
             linear.Step();
             var expected = Digest(linear.World);
             var actual = Digest(indexed.World);
-            if (expected != actual) Assert.Fail($"seed {seed}, frame {frame}: first difference at\n  linear:  {FirstLine(expected, actual)}\n  indexed: {FirstLine(actual, expected)}");
+            Digests.Same(expected, actual, $"seed {seed}, frame {frame}", "linear ", "indexed");
         }
         Assert.Empty(indexed.Faults);
         // The battles did fight: enemies died and targets were chosen.
@@ -114,26 +114,12 @@ public sealed class IndexedSearchDifferentialTests
         foreach (var o in w.Objects)
         {
             if (o.Tag == SceneObject.Untagged || !o.IsAlive) continue;
-            var p = o.Transform.Position;
-            var q = o.Transform.Rotation;
-            b.Append(Id(o)).Append(' ').Append(o.Tag).Append(' ').Append(o.ActiveInHierarchy)
-                .Append(F(p.X)).Append(',').Append(F(p.Y)).Append(',').Append(F(p.Z)).Append(' ')
-                .Append(F(q.X)).Append(',').Append(F(q.Y)).Append(',').Append(F(q.Z)).Append(',').Append(F(q.W)).AppendLine();
+            b.Append(Id(o)).Append(' ').Append(o.Tag).Append(' ').Append(o.ActiveInHierarchy).AppendPose(o.Transform).AppendLine();
         }
         return b.ToString();
     }
 
     private static string Id(SceneObject? o) => o == null ? "none" : o.Name + "#" + o.Serial.ToString(CultureInfo.InvariantCulture);
 
-    // Exact float text: the two runs must agree to the bit.
-    private static string F(float v) => BitConverter.SingleToInt32Bits(v).ToString("x8", CultureInfo.InvariantCulture);
-
-    private static string FirstLine(string a, string b)
-    {
-        var la = a.Split('\n');
-        var lb = b.Split('\n');
-        for (var i = 0; i < la.Length; i++)
-            if (i >= lb.Length || la[i] != lb[i]) return la[i];
-        return "(end)";
-    }
+    private static string F(float v) => Digests.Bits(v);
 }

@@ -16,7 +16,7 @@ public static class ArenaBuilder
     public static SceneObject Build(World world, SceneObject parent, string name, LevelLayout layout, BattleTemplates templates)
     {
         var root = world.CreateObject(name, parent);
-        root.AddComponent(new LevelArena { Mesh = ArenaMesh.Build(layout) });
+        root.AddComponent(new LevelArena { Mesh = ArenaMesh.Build(layout), Layout = layout, Templates = templates });
 
         float x0 = -layout.HalfWidth, x1 = layout.HalfWidth, z0 = -layout.Ahead, z1 = layout.Behind;
         var ground = world.CreateObject("Ground", root);

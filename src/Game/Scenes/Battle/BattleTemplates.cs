@@ -31,7 +31,7 @@ public sealed class BattleTemplates
 
     /// <summary>
     /// Creates the set; templates refer to one another (the squad member spawns its own kind on promotion). Bullets,
-    /// effects and coins, spawned and gone all through a fight, come from pools.
+    /// effects, coins and recruited squad members, spawned and gone all through a fight, come from pools.
     /// </summary>
     public BattleTemplates()
     {
@@ -42,7 +42,7 @@ public sealed class BattleTemplates
         Death = new Template("Death Puff", BuildDeath) { Pooled = true };
         CoinPiece = new Template("Coin", root => BuildCoin(root, null, 0)) { Pooled = true };
         Coin = CoinDrop(DefaultCoinsPerDrop);
-        SquadMember = new Template("Squad Member", BuildSquadMember);
+        SquadMember = new Template("Squad Member", BuildSquadMember) { Pooled = true };
         Neutral = new Template("Neutral Soldier", BuildNeutral);
         Melee = new Template("Melee Enemy", BuildMelee);
         Gunner = new Template("Gunner", BuildGunner);
@@ -97,6 +97,37 @@ public sealed class BattleTemplates
 
     /// <summary>A gunner.</summary>
     public Template Gunner { get; }
+
+    /// <summary>
+    /// Fills the pools for a fight on <paramref name="layout"/> with as many copies as it can have out at once, so the
+    /// fight builds none: a squad member for each starting member and two for each neutral soldier (the double-recruit
+    /// boost); a blood for each soldier that can die; a recruit burst for each neutral; for each soldier that shoots,
+    /// the bullets it can have out while the earlier ones wait to go back to the pool (three at the squad's one-second
+    /// cadence, two at the gunners' three seconds, against a two-second flight and up to half a second's wait); and
+    /// every coin the enemies can drop, since coins lie until they are picked up. The death puffs are never spawned.
+    /// </summary>
+    public void Reserve(World world, LevelLayout layout)
+    {
+        int enemies = 0, gunners = 0, neutrals = 0;
+        foreach (var u in layout.Units)
+        {
+            if (u.Kind == UnitKind.Neutral) neutrals++;
+            else enemies++;
+            if (u.Kind == UnitKind.Gunner) gunners++;
+        }
+        var members = MainPlayer.StartingMembers(world.Prefs) + 2 * neutrals;
+        var squad = members + 1;
+        world.Reserve(SquadMember, members);
+        world.Reserve(SquadBullet, 3 * squad);
+        world.Reserve(EnemyBullet, 2 * gunners);
+        world.Reserve(Blood, enemies + squad);
+        world.Reserve(Recruit, neutrals);
+        // Every sixth enemy death drops, starting with the second.
+        var drops = (enemies + 4) / 6;
+        var drop = CoinDrop(layout.CoinsPerDrop);
+        world.Reserve(drop, drops);
+        if (drop != CoinPiece) world.Reserve(CoinPiece, drops * (layout.CoinsPerDrop - 1));
+    }
 
     /// <summary>Makes <paramref name="root"/> the commander (named "Player" by the caller).</summary>
     public void BuildCommander(SceneObject root)
