@@ -48,6 +48,11 @@ public abstract class Component
     // Where an engine component stands in the list of the system it is registered with (-1: none).
     internal int RegisteredSlot = -1;
 
+    // Order of the creation step, which orders the start-ups; parked: created but disabled or inactive at its
+    // start-up pass, so it waits out of the pending list until it is enabled or activated.
+    internal long StartOrder;
+    internal bool StartParked;
+
     /// <summary>A disabled component gets no frame steps; its start-up runs the first time it is enabled on an active object.</summary>
     public bool Enabled
     {

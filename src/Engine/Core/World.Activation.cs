@@ -12,7 +12,15 @@ public sealed partial class World
     {
         var changed = RentList();
         SceneObject.CollectActivation(root, parentActive, changed);
-        for (var i = 0; i < changed.Count; i++) Registry.ActivationChanged(changed[i]);
+        for (var i = 0; i < changed.Count; i++)
+        {
+            var o = changed[i];
+            Registry.ActivationChanged(o);
+            if (!o.RawActiveInHierarchy) continue;
+            var comps = o.ComponentList;
+            for (var j = 0; j < comps.Count; j++)
+                if (comps[j].StartParked) Unpark(comps[j]);
+        }
         for (var i = 0; i < changed.Count; i++)
         {
             var o = changed[i];
@@ -38,6 +46,7 @@ public sealed partial class World
 
     internal void EnabledChanged(Component c)
     {
+        if (c.Enabled && c.StartParked) Unpark(c);
         if (c is IEngineComponent ec) ec.EnabledChanged();
     }
 }

@@ -5,7 +5,12 @@ namespace ThumbArcade.Engine;
 // Creation: new objects and template copies, and their birth (registration, creation and activation steps).
 public sealed partial class World
 {
+    // Components whose start-up is due, in the order of their creation steps; those found disabled or inactive
+    // leave it until they are enabled or activated (see Unpark), so the pass costs what is due, not what waits.
     private readonly List<Component> _pendingStart = new();
+    private long _startOrder;
+    // The start-up pass's position while it runs (-1 otherwise): a component put back before it waits for the next frame.
+    private int _startCursor = -1;
     // Roots built while a scene or template is assembled; they come alive together once the build is done.
     private readonly List<SceneObject> _unbornRoots = new();
     // Scratch lists, pooled because a creation or activation step may create or activate again.
@@ -159,6 +164,7 @@ public sealed partial class World
     {
         if (c.CreationDone || c.Stage == LifeStage.Destroyed || !c.SceneObject.IsAlive) return;
         c.CreationDone = true;
+        c.StartOrder = ++_startOrder;
         _pendingStart.Add(c);
         Guard(c, static x => x.OnCreate());
         if (c.IsAlive && c.SceneObject.ActiveInHierarchy) Guard(c, static x => x.OnActivate());

@@ -81,15 +81,37 @@ public sealed partial class World
     private void RunPendingStarts()
     {
         // Start-ups that spawn objects whose components start in the same pass are included (index loop over a growing list).
-        for (var i = 0; i < _pendingStart.Count; i++)
+        for (_startCursor = 0; _startCursor < _pendingStart.Count; _startCursor++)
         {
-            var c = _pendingStart[i];
+            var c = _pendingStart[_startCursor];
             if (c.Stage != LifeStage.Created || !c.IsActiveAndEnabled) continue;
             c.Stage = LifeStage.Started;
             Guard(c, static x => x.OnStart());
         }
-        // Started or destroyed components leave the list; disabled or inactive ones wait for a later frame.
-        _pendingStart.RemoveAll(static c => c.Stage != LifeStage.Created);
+        _startCursor = -1;
+        // Started or destroyed components leave the list; disabled or inactive ones are parked until they are
+        // enabled or activated, and wait for a later frame.
+        var kept = 0;
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Stage != LifeStage.Created) continue;
+            if (!c.IsActiveAndEnabled) { c.StartParked = true; continue; }
+            _pendingStart[kept++] = c;
+        }
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
+    }
+
+    // A parked component may start now: back into the pending list at its place in creation-step order. Put back
+    // before the running pass's position, it waits for the next frame, as it would have in place.
+    private void Unpark(Component c)
+    {
+        if (!c.StartParked || c.Stage != LifeStage.Created) return;
+        c.StartParked = false;
+        var at = _pendingStart.Count;
+        while (at > 0 && _pendingStart[at - 1].StartOrder > c.StartOrder) at--;
+        _pendingStart.Insert(at, c);
+        if (_startCursor >= 0 && at <= _startCursor) _startCursor++;
     }
 
     private void RunSystemsAndRoutines()

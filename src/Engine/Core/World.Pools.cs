@@ -4,8 +4,8 @@ namespace ThumbArcade.Engine;
 // to their template to be born again.
 public sealed partial class World
 {
-    // Frames between two hand-backs: each one first clears every list of its dead entries, which costs a pass over
-    // them, so destroyed copies are handed back in batches.
+    // Frames between two hand-backs: each one first clears every list of its dead entries (a search per death, and
+    // the entries behind the first of them moved down), so destroyed copies are handed back in batches.
     private const int KeptCopiesEvery = 30;
 
     private readonly List<PooledCopy> _keptCopies = new();

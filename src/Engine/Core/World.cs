@@ -97,6 +97,7 @@ public sealed partial class World
     {
         // The tracking number orders the lists below, so a dead component is found in them by a binary search.
         c.TrackSerial = ++_trackSerial;
+        c.StartParked = false;
         _components.Add(c);
         if (c.TypeInfo.HasFrame) _frameComponents.Add(c);
         if (c.TypeInfo.HasAfterFrame) _afterFrameComponents.Add(c);

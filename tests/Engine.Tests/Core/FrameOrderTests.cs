@@ -14,8 +14,9 @@ public class FrameOrderTests
         public string Id = "";
         public Action<Tracer>? OnFrameDo;
         public Action<Tracer>? OnActivateDo;
+        public Action<Tracer>? OnStartDo;
         protected internal override void OnCreate() => Trace.Add($"{Id}:create");
-        protected internal override void OnStart() => Trace.Add($"{Id}:start");
+        protected internal override void OnStart() { Trace.Add($"{Id}:start"); OnStartDo?.Invoke(this); }
         protected internal override void OnActivate() { Trace.Add($"{Id}:activate"); OnActivateDo?.Invoke(this); }
         protected internal override void OnDeactivate() => Trace.Add($"{Id}:deactivate");
         protected internal override void OnFrame() { Trace.Add($"{Id}:frame"); OnFrameDo?.Invoke(this); }
@@ -176,6 +177,35 @@ public class FrameOrderTests
         t.Enabled = true;
         f.World.Step(Dt);
         Assert.Equal(new[] { "o:frame", "o:after" }, f.Take());
+    }
+
+    [Fact]
+    public void WaitingStartUpsRunInCreationOrderOnceEnabledOrActivated()
+    {
+        var f = new Fixture();
+        var a = f.Add(f.World.CreateObject("a"), "a");
+        var b = f.Add(f.World.CreateObject("b"), "b");
+        var c = f.Add(f.World.CreateObject("c"), "c");
+        var hidden = f.World.CreateObject("d");
+        f.Add(hidden, "d");
+        a.Enabled = b.Enabled = c.Enabled = false;
+        hidden.SetActive(false);
+        f.World.Step(3, Dt);
+        f.Take();
+
+        // A start-up that lets others start: those created after it start in the same pass, one created before it
+        // (already passed over) the next frame.
+        b.OnStartDo = _ =>
+        {
+            c.Enabled = true;
+            a.Enabled = true;
+            hidden.SetActive(true);
+        };
+        b.Enabled = true;
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "b:start", "c:start", "d:start" }, f.Take().Where(s => s.EndsWith(":start")));
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "a:start" }, f.Take().Where(s => s.EndsWith(":start")));
     }
 
     [Fact]
