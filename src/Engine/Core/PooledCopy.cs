@@ -55,11 +55,19 @@ internal sealed class PooledCopy
         _contents = new FieldRestore.IContentSnapshot[_components.Length][];
         for (var i = 0; i < _components.Length; i++)
         {
+            if (_components[i] is Collider) Colliders++;
+            else if (_components[i] is ParticleSystem) ParticleSystems++;
             _shadows[i] = _components[i].ShallowClone();
             _enabled[i] = _components[i].Enabled;
             _contents[i] = FieldRestore.SnapshotContents(_components[i]);
         }
     }
+
+    /// <summary>How many colliders the copy holds (the physics makes room for reserved copies).</summary>
+    public int Colliders { get; }
+
+    /// <summary>How many particle systems the copy holds.</summary>
+    public int ParticleSystems { get; }
 
     /// <summary>The template the copy was made from.</summary>
     public Template Template { get; }

@@ -47,6 +47,27 @@ public sealed partial class World
             copy.Prewarm();
             free.Push(copy);
         }
+        MakeRoomForReserves();
+    }
+
+    // Every copy ready in a pool can come alive at once, each with its own delayed destruction, and go back together:
+    // the lists that will hold them get room now, so the fight grows none of them.
+    private void MakeRoomForReserves()
+    {
+        int copies = 0, colliders = 0, particleSystems = 0;
+        foreach (var free in _freeCopies.Values)
+        {
+            copies += free.Count;
+            foreach (var copy in free)
+            {
+                colliders += copy.Colliders;
+                particleSystems += copy.ParticleSystems;
+            }
+        }
+        _keptCopies.EnsureCapacity(copies);
+        _delayedDestroy.EnsureCapacity(_delayedDestroy.Count + copies);
+        ParticleSystems.EnsureCapacity(ParticleSystems.Count + particleSystems);
+        Physics.MakeRoom(colliders);
     }
 
     /// <summary>

@@ -102,6 +102,22 @@ public sealed class PhysicsWorld
         else { c.PhysicsId = _colliders.Count; _colliders.Add(c); }
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> more colliders than are registered now (those of pooled copies
+    /// reserved while a scene loads), so that registering them during the fight grows no storage.
+    /// </summary>
+    internal void MakeRoom(int colliders)
+    {
+        var n = _colliders.Count + colliders;
+        _colliders.EnsureCapacity(n);
+        _freeIds.EnsureCapacity(n);
+        _releasedIds.EnsureCapacity(n);
+        if (_stamp.Length < n) Array.Resize(ref _stamp, n);
+        if (_shapes.Length < n) Array.Resize(ref _shapes, n);
+        if (_entries.Length < n) Array.Resize(ref _entries, n);
+        if (_order.Length < n) Array.Resize(ref _order, n);
+    }
+
     internal void Remove(Collider c)
     {
         if (c.PhysicsId < 0) return;
