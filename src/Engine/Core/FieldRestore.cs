@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace ThumbArcade.Engine;
 
@@ -52,9 +52,7 @@ internal static class FieldRestore
     private static TypePlan Build(Type type)
     {
         var plan = new TypePlan();
-        var dst = Expression.Parameter(typeof(Component), "live");
-        var src = Expression.Parameter(typeof(Component), "shadow");
-        var assigns = new List<Expression>();
+        var copied = new List<FieldInfo>();
         var containers = new List<(FieldInfo, Func<object, IContentSnapshot>)>();
         var builtEmpty = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
@@ -65,14 +63,38 @@ internal static class FieldRestore
                 if (f.IsDefined(typeof(KeptOnReuseAttribute))) continue;
                 if (SnapshotOf(f.FieldType) is { } snapshot) containers.Add((f, snapshot));
                 else if (!Restorable(f.FieldType)) builtEmpty.Add(f);
-                if (f.IsInitOnly) continue;
-                assigns.Add(Expression.Assign(Expression.Field(Expression.Convert(dst, type), f), Expression.Field(Expression.Convert(src, type), f)));
+                if (!f.IsInitOnly) copied.Add(f);
             }
         }
         plan.Containers = containers.ToArray();
         plan.BuiltEmpty = builtEmpty.ToArray();
-        if (assigns.Count > 0) plan.Copy = Expression.Lambda<Action<Component, Component>>(Expression.Block(assigns), dst, src).Compile();
+        if (copied.Count > 0) plan.Copy = CopyOf(type, copied);
         return plan;
+    }
+
+    // One field-by-field copy from the shadow into the live component, emitted straight as code (cheaper to make
+    // than a compiled expression, which matters because every pooled component type gets one at its first build).
+    private static Action<Component, Component> CopyOf(Type type, List<FieldInfo> fields)
+    {
+        var method = new DynamicMethod("Restore" + type.Name, null, [typeof(Component), typeof(Component)], typeof(FieldRestore).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var live = il.DeclareLocal(type);
+        var shadow = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, live);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, shadow);
+        foreach (var f in fields)
+        {
+            il.Emit(OpCodes.Ldloc, live);
+            il.Emit(OpCodes.Ldloc, shadow);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component>>();
     }
 
     // Values, texts, shared build data and links within the scene graph come back with the field itself; arrays are
