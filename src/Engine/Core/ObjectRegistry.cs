@@ -35,7 +35,7 @@ internal sealed class ObjectRegistry
 
     public ObjectRegistry() => _namesBySpan = _names.GetAlternateLookup<ReadOnlySpan<char>>();
 
-    /// <summary>When set, the views answer their spatial queries by a linear scan (the reference the grid matches).</summary>
+    /// <summary>When set, the views answer their spatial queries by a linear scan (the reference the trees match).</summary>
     public bool LinearQueries { get; set; }
 
     public IReadOnlyList<SceneObject> All

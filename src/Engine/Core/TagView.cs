@@ -7,7 +7,7 @@ namespace ThumbArcade.Engine;
 /// Every active object with one tag, in creation order: one stable, live list per tag for the life of the world,
 /// brought up to date in place when it is read after a birth, death, retag or activation change (no array is built
 /// per change, so a component may keep it in a field). It also answers "the closest" and "all within a radius"
-/// through a uniform grid of the objects' world positions that follows their moves, with the very answers of a
+/// through a tree of boxes over the objects' world positions that follows their moves, with the very answers of a
 /// linear scan of the list: squared distances over all three axes, a strict less-than, the earlier created of equals.
 /// The list changes as objects come and go: copy it first when a loop over it may spawn, destroy or activate objects
 /// of this tag.
@@ -18,7 +18,7 @@ public sealed class TagView : IReadOnlyList<SceneObject>
     private readonly ObjectRegistry _registry;
     private readonly List<SceneObject> _active = new();
     private bool _listStale = true;
-    private TagGrid? _grid;
+    private TagTree? _tree;
 
     internal TagView(string tag, List<SceneObject> members, ObjectRegistry registry)
     {
@@ -59,7 +59,7 @@ public sealed class TagView : IReadOnlyList<SceneObject>
         if (_listStale) RefreshList();
         if (_active.Count == 0) return null;
         if (_registry.LinearQueries) return LinearClosest(from, float.PositiveInfinity);
-        return Grid().Closest(from, float.PositiveInfinity, bounded: false);
+        return Tree().Closest(from, float.PositiveInfinity);
     }
 
     /// <summary>
@@ -72,7 +72,7 @@ public sealed class TagView : IReadOnlyList<SceneObject>
         if (_listStale) RefreshList();
         if (_active.Count == 0) return false;
         if (_registry.LinearQueries) return true;
-        return Grid().MayBeWithinGround(from, within);
+        return Tree().MayBeWithinGround(from, within);
     }
 
     /// <summary>
@@ -85,7 +85,7 @@ public sealed class TagView : IReadOnlyList<SceneObject>
         if (_active.Count == 0) return null;
         var limit = within * within;
         if (_registry.LinearQueries) return LinearClosest(from, limit);
-        return Grid().Closest(from, limit, bounded: true);
+        return Tree().Closest(from, limit);
     }
 
     /// <summary>
@@ -99,10 +99,10 @@ public sealed class TagView : IReadOnlyList<SceneObject>
         if (_registry.LinearQueries)
         {
             for (var i = 0; i < _active.Count; i++)
-                if (Vector3.DistanceSquared(_active[i].Transform.Position, from) < limit) into.Add(_active[i]);
+                if (TagTree.SquaredDistance(_active[i].Transform.Position, from) < limit) into.Add(_active[i]);
             return;
         }
-        if (_active.Count > 0) Grid().CollectWithin(from, limit, _active, into);
+        if (_active.Count > 0) Tree().CollectWithin(from, limit, into);
     }
 
     /// <summary>Enumerates the active objects in creation order (no allocation).</summary>
@@ -152,18 +152,18 @@ public sealed class TagView : IReadOnlyList<SceneObject>
 
     // ------------------------------------------------------------ upkeep (called by the registry and transforms)
 
-    /// <summary>Whether a grid follows the members' moves (spatial queries have been asked of this view).</summary>
-    internal bool Watching => _grid != null;
+    /// <summary>Whether a tree follows the members' moves (spatial queries have been asked of this view).</summary>
+    internal bool Watching => _tree != null;
 
     /// <summary>A member was born, died, left or joined the tag, or changed its active state.</summary>
     internal void MembershipChanged()
     {
         _listStale = true;
-        _grid?.MarkStale();
+        _tree?.MarkStale();
     }
 
     /// <summary>A watched member's world position changed.</summary>
-    internal void Moved() => _grid!.MarkStale();
+    internal void Moved() => _tree!.MarkStale();
 
     private void RefreshList()
     {
@@ -173,27 +173,27 @@ public sealed class TagView : IReadOnlyList<SceneObject>
         _listStale = false;
     }
 
-    private TagGrid Grid()
+    private TagTree Tree()
     {
-        if (_grid == null)
+        if (_tree == null)
         {
-            _grid = new TagGrid();
+            _tree = new TagTree();
             // From now on every member's moves reach this view.
             for (var i = 0; i < _members.Count; i++)
                 if (_members[i].IsAlive) _members[i].Transform.Watch(this);
         }
-        if (_grid.Stale) _grid.Rebuild(_active);
-        return _grid;
+        if (_tree.Stale) _tree.Rebuild(_active);
+        return _tree;
     }
 
-    // The reference answer the grid reproduces (also used when the world asks for linear searches).
+    // The reference answer the tree reproduces (also used when the world asks for linear searches).
     private SceneObject? LinearClosest(Vector3 from, float limit)
     {
         SceneObject? best = null;
         var bestSqr = limit;
         for (var i = 0; i < _active.Count; i++)
         {
-            var d = Vector3.DistanceSquared(_active[i].Transform.Position, from);
+            var d = TagTree.SquaredDistance(_active[i].Transform.Position, from);
             if (d < bestSqr)
             {
                 bestSqr = d;

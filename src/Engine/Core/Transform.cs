@@ -56,7 +56,7 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
-    // The tag view whose grid holds this object, and how many such watched transforms this subtree holds (itself
+    // The tag view whose tree holds this object, and how many such watched transforms this subtree holds (itself
     // included): a move tells the views that can see it, and a subtree without watched objects costs nothing.
     private TagView? _watcher;
     private int _watchedBelow;

@@ -14,7 +14,7 @@ public sealed partial class World
 
     /// <summary>
     /// When set, tag views answer closest-object and within-radius queries by scanning their lists instead of their
-    /// grids (the reference the grids reproduce; the differential tests step worlds both ways).
+    /// trees (the reference the trees reproduce; the differential tests step worlds both ways).
     /// </summary>
     public bool LinearTagQueries { get => Registry.LinearQueries; set => Registry.LinearQueries = value; }
 

@@ -135,6 +135,49 @@ public class TagViewQueryTests
         }
     }
 
+    // A squad packed on one ring around its leader (as the battle's formation stands), asked from far off in every
+    // direction, from inside the ring, from the members' own spots and from mirror points that see two at one distance.
+    [Theory]
+    [InlineData(101, 1)]
+    [InlineData(1001, 2)]
+    [InlineData(4001, 3)]
+    public void ACrowdOnOneRingMatchesTheLinearRuleFromNearAndFar(int count, int seed)
+    {
+        var r = new Random(seed);
+        var w = new World();
+        var centre = new Vector3(3.25f, 0, -30.5f);
+        var members = new List<SceneObject>();
+        for (var i = 0; i < count; i++)
+        {
+            var a = 2 * MathF.PI * ((i * 7) % count) / count;
+            var o = w.CreateObject("m" + i, tag: "Main Player");
+            o.Transform.Position = i == 0 ? centre : centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * MathF.Sqrt(2);
+            members.Add(o);
+        }
+        var view = w.FindAllWithTag("Main Player");
+        var within = new List<SceneObject>();
+        for (var q = 0; q < 400; q++)
+        {
+            var a = (float)r.NextDouble() * 2 * MathF.PI;
+            var from = (q % 4) switch
+            {
+                0 => centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (10 + (float)r.NextDouble() * 800),
+                1 => centre + new Vector3(MathF.Cos(a), 0.5f, MathF.Sin(a)) * (float)r.NextDouble() * 3,
+                2 => members[r.Next(count)].Transform.Position,
+                _ => centre + new Vector3(0, 0, (float)r.NextDouble() * 200 - 100),
+            };
+            Assert.Same(Linear(w, "Main Player", from, float.PositiveInfinity), view.Closest(from));
+            var radius = (float)r.NextDouble() * 4;
+            Assert.Same(Linear(w, "Main Player", from, radius * radius), view.Closest(from, radius));
+            within.Clear();
+            view.CollectWithin(from, radius, within);
+            Assert.Equal(LinearWithin(w, "Main Player", from, radius * radius), within);
+            // The ring turns a little between searches, as a walking squad's does.
+            if (q % 50 == 49)
+                foreach (var m in members) m.Transform.Position = centre + Vector3.Transform(m.Transform.Position - centre, Rotations.Euler(0, 0.3f, 0));
+        }
+    }
+
     [Fact]
     public void EqualDistancesGoToTheEarlierCreatedWhateverTheirCells()
     {

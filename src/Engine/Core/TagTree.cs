@@ -1,0 +1,240 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace ThumbArcade.Engine;
+
+/// <summary>
+/// The index behind a <see cref="TagView"/>: the active members' world positions put in the order of a Z-shaped
+/// curve through small ground cells (a counting sort into reused arrays), cut into leaves of eight neighbours, with
+/// eight-way levels of bounding boxes over them, rebuilt on the first query after a member moved, came or went.
+/// Where members crowd, the boxes shrink with them, so a search looks at about the same few leaves however dense
+/// the crowd. Entries keep their rank (the member's place in creation order) so that ties go to the earlier
+/// created, as in a linear scan; every answer is decided on the same <see cref="SquaredDistance"/> of the same
+/// positions a scan would compute, and the boxes only ever skip members that cannot be as close.
+/// </summary>
+internal sealed partial class TagTree
+{
+    // Boxes per node, and members per leaf.
+    private const int Fan = 8;
+    private const int Leaf = 16;
+    // A leaf block: its x, then its y, then its z. A box group (the eight children of one node): eight each of
+    // min x, max x, min y, max y, min z, max z.
+    private const int LeafFloats = 3 * Leaf;
+    private const int GroupFloats = 6 * Fan;
+    private const int MaxCellBits = 20;
+
+    private float[] _leaf = new float[LeafFloats];
+    private int[] _rank = new int[Leaf];
+    // The positions in rank order, as read at the rebuild, and each one's curve cell.
+    private Vector3[] _byRank = new Vector3[16];
+    private int[] _cellOf = new int[16];
+    private int[] _start = new int[2];
+    // The box groups of every level, leaves' boxes first; spare lanes hold empty boxes, which no search enters.
+    private float[] _box = new float[GroupFloats];
+    private readonly int[] _levelGroup = new int[16];
+    private readonly int[] _levelCount = new int[16];
+    private int _levels;
+    private int _count;
+    private List<SceneObject> _objects = new();
+    private float _allMinX, _allMinZ, _allMaxX, _allMaxZ;
+
+    /// <summary>True when a member moved, came or went since the last rebuild.</summary>
+    public bool Stale { get; private set; } = true;
+
+    public void MarkStale() => Stale = true;
+
+    /// <summary>Indexes <paramref name="active"/> (the view's members in creation order) by their current positions.</summary>
+    public void Rebuild(List<SceneObject> active)
+    {
+        _objects = active;
+        var n = active.Count;
+        _count = n;
+        Grow(ref _byRank, n);
+        Grow(ref _cellOf, n);
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
+        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            var p = active[i].Transform.Position;
+            _byRank[i] = p;
+            if (p.X < minX) minX = p.X;
+            if (p.X > maxX) maxX = p.X;
+            if (p.Z < minZ) minZ = p.Z;
+            if (p.Z > maxZ) maxZ = p.Z;
+        }
+        if (!(minX <= maxX)) minX = maxX = 0;
+        if (!(minZ <= maxZ)) minZ = maxZ = 0;
+        _allMinX = minX;
+        _allMinZ = minZ;
+        _allMaxX = maxX;
+        _allMaxZ = maxZ;
+        SortAlongCurve(n, minX, minZ, maxX - minX, maxZ - minZ);
+        BuildLevels(n);
+        _lastRank = -1;
+        Stale = false;
+    }
+
+    // About one cell per member: each halving goes to the axis whose cells are longer, so cells stay near square.
+    // The curve visits cells quadrant by quadrant, so eight entries in a row lie close together.
+    private void SortAlongCurve(int n, float minX, float minZ, float w, float h)
+    {
+        int bx = 0, bz = 0;
+        while (bx + bz < MaxCellBits && (1 << (bx + bz)) < n)
+        {
+            if (w / (1 << bx) >= h / (1 << bz)) bx++;
+            else bz++;
+        }
+        var cells = 1 << (bx + bz);
+        var sx = w > 0 ? (1 << bx) / w : 0;
+        var sz = h > 0 ? (1 << bz) / h : 0;
+        int lastX = (1 << bx) - 1, lastZ = (1 << bz) - 1;
+        var common = Math.Min(bx, bz);
+        var low = (1 << common) - 1;
+        Grow(ref _start, cells + 1);
+        Array.Clear(_start, 0, cells + 1);
+        for (var i = 0; i < n; i++)
+        {
+            var p = _byRank[i];
+            var ix = CellIndex((p.X - minX) * sx, lastX);
+            var iz = CellIndex((p.Z - minZ) * sz, lastZ);
+            // The bits both axes have, interleaved; above them the longer axis's own.
+            var code = (int)(Spread((uint)(ix & low)) | (Spread((uint)(iz & low)) << 1)) | (((ix | iz) >> common) << (2 * common));
+            _cellOf[i] = code;
+            _start[code + 1]++;
+        }
+        for (var c = 0; c < cells; c++) _start[c + 1] += _start[c];
+        var leaves = Leaves(n);
+        Grow(ref _leaf, leaves * LeafFloats);
+        Grow(ref _rank, leaves * Leaf);
+        // Counting sort in rank order: within a cell, entries stay in creation order.
+        for (var i = 0; i < n; i++) Place(_start[_cellOf[i]]++, _byRank[i], i);
+        // The last leaf's spare lanes: NaN is never within any distance.
+        for (var slot = n; slot < leaves * Leaf; slot++) Place(slot, new Vector3(float.NaN), -1);
+    }
+
+    private void Place(int slot, Vector3 p, int rank)
+    {
+        var at = slot / Leaf * LeafFloats + slot % Leaf;
+        _leaf[at] = p.X;
+        _leaf[at + Leaf] = p.Y;
+        _leaf[at + 2 * Leaf] = p.Z;
+        _rank[slot] = rank;
+    }
+
+    // Leaf boxes from their entries, then each level's boxes from the groups below, up to one group of at most eight.
+    private void BuildLevels(int n)
+    {
+        var count = Leaves(n);
+        var levels = 1;
+        var groups = Groups(count);
+        for (var c = count; c > Fan; c = Groups(c))
+        {
+            levels++;
+            groups += Groups(Groups(c));
+        }
+        Grow(ref _box, groups * GroupFloats);
+        _levels = levels;
+        _levelGroup[0] = 0;
+        _levelCount[0] = count;
+        for (var j = 0; j < Groups(count) * Fan; j++)
+        {
+            var box = Box.Empty;
+            for (var k = 0; k < Leaf && j * Leaf + k < n; k++)
+            {
+                var e = j * LeafFloats + k;
+                box.Add(_leaf[e], _leaf[e], _leaf[e + Leaf], _leaf[e + Leaf], _leaf[e + 2 * Leaf], _leaf[e + 2 * Leaf]);
+            }
+            Store(0, j, box);
+        }
+        for (var l = 1; l < levels; l++)
+        {
+            var below = _levelCount[l - 1];
+            var nodes = Groups(below);
+            _levelGroup[l] = _levelGroup[l - 1] + Groups(below);
+            _levelCount[l] = nodes;
+            for (var j = 0; j < Groups(nodes) * Fan; j++)
+            {
+                var box = Box.Empty;
+                if (j < nodes)
+                {
+                    var g = (_levelGroup[l - 1] + j) * GroupFloats;
+                    for (var c = 0; c < Fan; c++)
+                        box.Add(_box[g + c], _box[g + Fan + c], _box[g + 2 * Fan + c], _box[g + 3 * Fan + c], _box[g + 4 * Fan + c], _box[g + 5 * Fan + c]);
+                }
+                Store(l, j, box);
+            }
+        }
+    }
+
+    private void Store(int level, int index, in Box box)
+    {
+        var at = (_levelGroup[level] + index / Fan) * GroupFloats + index % Fan;
+        _box[at] = box.MinX;
+        _box[at + Fan] = box.MaxX;
+        _box[at + 2 * Fan] = box.MinY;
+        _box[at + 3 * Fan] = box.MaxY;
+        _box[at + 4 * Fan] = box.MinZ;
+        _box[at + 5 * Fan] = box.MaxZ;
+    }
+
+    /// <summary>
+    /// False only when no member can lie within a ground distance (x and z) of <paramref name="within"/>: the point is
+    /// farther than that from the rectangle holding them all, measured as a member's own distance would be.
+    /// </summary>
+    public bool MayBeWithinGround(Vector3 from, float within)
+    {
+        var dx = MathF.Max(0, MathF.Max(_allMinX - from.X, from.X - _allMaxX));
+        var dz = MathF.Max(0, MathF.Max(_allMinZ - from.Z, from.Z - _allMaxZ));
+        return !(dx * dx + dz * dz > within * within);
+    }
+
+    private static int Leaves(int n) => Math.Max(1, (n + Leaf - 1) / Leaf);
+
+    private static int Groups(int count) => (count + Fan - 1) / Fan;
+
+    // NaN and out-of-range coordinates go to an edge cell: the cell only decides the order.
+    private static int CellIndex(float at, int last) => at >= 0 ? (at < last ? (int)at : last) : 0;
+
+    // The bits of a 16-bit number moved to the even places.
+    private static uint Spread(uint v)
+    {
+        v = (v | (v << 8)) & 0x00FF00FF;
+        v = (v | (v << 4)) & 0x0F0F0F0F;
+        v = (v | (v << 2)) & 0x33333333;
+        return (v | (v << 1)) & 0x55555555;
+    }
+
+    private static void Grow<T>(ref T[] array, int size)
+    {
+        if (array.Length < size) array = new T[Math.Max(size, array.Length * 2)];
+    }
+
+    [StructLayout(LayoutKind.Auto)]
+    private struct Box
+    {
+        public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
+
+        public static Box Empty => new()
+        {
+            MinX = float.PositiveInfinity,
+            MinY = float.PositiveInfinity,
+            MinZ = float.PositiveInfinity,
+            MaxX = float.NegativeInfinity,
+            MaxY = float.NegativeInfinity,
+            MaxZ = float.NegativeInfinity,
+        };
+
+        // NaN coordinates never widen a box (the comparisons fail), as they are never within any distance.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(float minX, float maxX, float minY, float maxY, float minZ, float maxZ)
+        {
+            if (minX < MinX) MinX = minX;
+            if (maxX > MaxX) MaxX = maxX;
+            if (minY < MinY) MinY = minY;
+            if (maxY > MaxY) MaxY = maxY;
+            if (minZ < MinZ) MinZ = minZ;
+            if (maxZ > MaxZ) MaxZ = maxZ;
+        }
+    }
+}
