@@ -6,14 +6,14 @@ using System.Runtime.Intrinsics;
 namespace ThumbArcade.Engine;
 
 // The searches: depth first through the boxes, the nearest box first, skipping every box that cannot hold a member
-// as close as the best so far. Eight lanes at a time give each box its least possible squared distance and each
+// as close as the best so far. A vector's lanes at a time give each box its least possible squared distance and each
 // leaf entry its own, summed in the same order as SquaredDistance, so a lane holds the very value a scan computes.
 internal sealed partial class TagTree
 {
     private int[] _stackNode = new int[Fan * 2];
     private float[] _stackBound = new float[Fan * 2];
     // Scratch lanes: the bounds of one group's boxes, and the distances of one leaf's entries.
-    private readonly float[] _lanes = new float[Fan];
+    private readonly float[] _lanes = new float[Row];
     private readonly float[] _distances = new float[Leaf];
     private int[] _found = new int[16];
     // The rank of the last answer: the next search starts from it, since searches from nearby points follow one
@@ -149,30 +149,16 @@ internal sealed partial class TagTree
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Lanes(ref float leaf, in Query q, float below, ref float distances)
     {
+        var t = new Vector<float>(below);
         uint near = 0;
-        if (Vector256.IsHardwareAccelerated)
+        for (var o = 0; o < Leaf; o += Width)
         {
-            var t8 = Vector256.Create(below);
-            for (var o = 0; o < Leaf; o += 8)
-            {
-                var dx = Vector256.LoadUnsafe(ref leaf, (nuint)o) - q.X8;
-                var dy = Vector256.LoadUnsafe(ref leaf, (nuint)(Leaf + o)) - q.Y8;
-                var dz = Vector256.LoadUnsafe(ref leaf, (nuint)(2 * Leaf + o)) - q.Z8;
-                var d = dx * dx + dy * dy + dz * dz;
-                d.StoreUnsafe(ref distances, (nuint)o);
-                near |= Vector256.LessThan(d, t8).ExtractMostSignificantBits() << o;
-            }
-            return near;
-        }
-        var t = Vector128.Create(below);
-        for (var o = 0; o < Leaf; o += 4)
-        {
-            var dx = Vector128.LoadUnsafe(ref leaf, (nuint)o) - q.X4;
-            var dy = Vector128.LoadUnsafe(ref leaf, (nuint)(Leaf + o)) - q.Y4;
-            var dz = Vector128.LoadUnsafe(ref leaf, (nuint)(2 * Leaf + o)) - q.Z4;
+            var dx = Vector.LoadUnsafe(ref leaf, (nuint)o) - q.X;
+            var dy = Vector.LoadUnsafe(ref leaf, (nuint)(Leaf + o)) - q.Y;
+            var dz = Vector.LoadUnsafe(ref leaf, (nuint)(2 * Leaf + o)) - q.Z;
             var d = dx * dx + dy * dy + dz * dz;
             d.StoreUnsafe(ref distances, (nuint)o);
-            near |= Vector128.LessThan(d, t).ExtractMostSignificantBits() << o;
+            near |= Bits(Vector.LessThan(d, t)) << o;
         }
         return near;
     }
@@ -183,28 +169,30 @@ internal sealed partial class TagTree
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Boxes(ref float group, in Query q, float below, ref float lanes)
     {
-        if (Vector256.IsHardwareAccelerated)
-        {
-            var dx = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref group) - q.X8, q.X8 - Vector256.LoadUnsafe(ref group, Fan)), Vector256<float>.Zero);
-            var dy = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref group, 2 * Fan) - q.Y8, q.Y8 - Vector256.LoadUnsafe(ref group, 3 * Fan)), Vector256<float>.Zero);
-            var dz = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref group, 4 * Fan) - q.Z8, q.Z8 - Vector256.LoadUnsafe(ref group, 5 * Fan)), Vector256<float>.Zero);
-            var b = dx * dx + dy * dy + dz * dz;
-            b.StoreUnsafe(ref lanes);
-            return Vector256.LessThan(b, Vector256.Create(below)).ExtractMostSignificantBits();
-        }
-        var t = Vector128.Create(below);
+        var t = new Vector<float>(below);
         uint open = 0;
-        for (var h = 0; h < Fan; h += Fan / 2)
+        for (var o = 0; o < Fan; o += Width)
         {
-            var dx = Vector128.MaxNative(Vector128.MaxNative(Vector128.LoadUnsafe(ref group, (nuint)h) - q.X4, q.X4 - Vector128.LoadUnsafe(ref group, (nuint)(Fan + h))), Vector128<float>.Zero);
-            var dy = Vector128.MaxNative(Vector128.MaxNative(Vector128.LoadUnsafe(ref group, (nuint)(2 * Fan + h)) - q.Y4, q.Y4 - Vector128.LoadUnsafe(ref group, (nuint)(3 * Fan + h))), Vector128<float>.Zero);
-            var dz = Vector128.MaxNative(Vector128.MaxNative(Vector128.LoadUnsafe(ref group, (nuint)(4 * Fan + h)) - q.Z4, q.Z4 - Vector128.LoadUnsafe(ref group, (nuint)(5 * Fan + h))), Vector128<float>.Zero);
+            var dx = Gap(ref group, o, q.X);
+            var dy = Gap(ref group, 2 * Row + o, q.Y);
+            var dz = Gap(ref group, 4 * Row + o, q.Z);
             var b = dx * dx + dy * dy + dz * dz;
-            b.StoreUnsafe(ref lanes, (nuint)h);
-            open |= Vector128.LessThan(b, t).ExtractMostSignificantBits() << h;
+            b.StoreUnsafe(ref lanes, (nuint)o);
+            open |= Bits(Vector.LessThan(b, t)) << o;
         }
         return open;
     }
+
+    // The gap along one axis from the point to each box: its minimums at the offset, its maximums one row further.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector<float> Gap(ref float group, int at, Vector<float> p) =>
+        Vector.MaxNative(Vector.MaxNative(Vector.LoadUnsafe(ref group, (nuint)at) - p, p - Vector.LoadUnsafe(ref group, (nuint)(at + Row))), Vector<float>.Zero);
+
+    // One bit per lane of a comparison's result.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Bits(Vector<int> mask) =>
+        Width == 8 ? mask.AsVector256().ExtractMostSignificantBits()
+        : Width == 4 ? mask.AsVector128().ExtractMostSignificantBits() : (uint)mask.AsVector512().ExtractMostSignificantBits();
 
     // What a search does with the entries it reaches.
     private interface IVisit
@@ -248,25 +236,10 @@ internal sealed partial class TagTree
         }
     }
 
-    private readonly struct Query
+    private readonly struct Query(Vector3 from)
     {
-        public readonly Vector256<float> X8, Y8, Z8;
-        public readonly Vector128<float> X4, Y4, Z4;
-
-        public Query(Vector3 from)
-        {
-            if (Vector256.IsHardwareAccelerated)
-            {
-                X8 = Vector256.Create(from.X);
-                Y8 = Vector256.Create(from.Y);
-                Z8 = Vector256.Create(from.Z);
-            }
-            else
-            {
-                X4 = Vector128.Create(from.X);
-                Y4 = Vector128.Create(from.Y);
-                Z4 = Vector128.Create(from.Z);
-            }
-        }
+        public readonly Vector<float> X = new(from.X);
+        public readonly Vector<float> Y = new(from.Y);
+        public readonly Vector<float> Z = new(from.Z);
     }
 }

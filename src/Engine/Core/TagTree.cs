@@ -6,8 +6,8 @@ namespace ThumbArcade.Engine;
 
 /// <summary>
 /// The index behind a <see cref="TagView"/>: the active members' world positions put in the order of a Z-shaped
-/// curve through small ground cells (a counting sort into reused arrays), cut into leaves of eight neighbours, with
-/// eight-way levels of bounding boxes over them, rebuilt on the first query after a member moved, came or went.
+/// curve through small ground cells (a counting sort into reused arrays), cut into leaves of sixteen neighbours,
+/// with eight-way levels of bounding boxes over them, rebuilt on the first query after a member moved, came or went.
 /// Where members crowd, the boxes shrink with them, so a search looks at about the same few leaves however dense
 /// the crowd. Entries keep their rank (the member's place in creation order) so that ties go to the earlier
 /// created, as in a linear scan; every answer is decided on the same <see cref="SquaredDistance"/> of the same
@@ -18,10 +18,14 @@ internal sealed partial class TagTree
     // Boxes per node, and members per leaf.
     private const int Fan = 8;
     private const int Leaf = 16;
-    // A leaf block: its x, then its y, then its z. A box group (the eight children of one node): eight each of
-    // min x, max x, min y, max y, min z, max z.
+    // The lanes of one vector step (8 on most desktop machines, 4 on some, 16 where wide vectors are asked for);
+    // a leaf and a row of boxes take whole steps, a row's lanes beyond the node's eight children holding empty boxes.
+    private static readonly int Width = Vector<float>.Count;
+    private static readonly int Row = Math.Max(Fan, Width);
+    // A leaf block: its x, then its y, then its z. A box group (the children of one node): a row each of min x,
+    // max x, min y, max y, min z, max z.
     private const int LeafFloats = 3 * Leaf;
-    private const int GroupFloats = 6 * Fan;
+    private static readonly int GroupFloats = 6 * Row;
     private const int MaxCellBits = 20;
 
     private float[] _leaf = new float[LeafFloats];
@@ -31,7 +35,7 @@ internal sealed partial class TagTree
     private int[] _cellOf = new int[16];
     private int[] _start = new int[2];
     // The box groups of every level, leaves' boxes first; spare lanes hold empty boxes, which no search enters.
-    private float[] _box = new float[GroupFloats];
+    private float[] _box = new float[6 * Row];
     private readonly int[] _levelGroup = new int[16];
     private readonly int[] _levelCount = new int[16];
     private int _levels;
@@ -76,7 +80,7 @@ internal sealed partial class TagTree
     }
 
     // About one cell per member: each halving goes to the axis whose cells are longer, so cells stay near square.
-    // The curve visits cells quadrant by quadrant, so eight entries in a row lie close together.
+    // The curve visits cells quadrant by quadrant, so a leaf's entries in a row lie close together.
     private void SortAlongCurve(int n, float minX, float minZ, float w, float h)
     {
         int bx = 0, bz = 0;
@@ -122,7 +126,7 @@ internal sealed partial class TagTree
         _rank[slot] = rank;
     }
 
-    // Leaf boxes from their entries, then each level's boxes from the groups below, up to one group of at most eight.
+    // Leaf boxes from their entries, then each level's boxes from the groups below, up to one group at the top.
     private void BuildLevels(int n)
     {
         var count = Leaves(n);
@@ -137,45 +141,54 @@ internal sealed partial class TagTree
         _levels = levels;
         _levelGroup[0] = 0;
         _levelCount[0] = count;
-        for (var j = 0; j < Groups(count) * Fan; j++)
-        {
-            var box = Box.Empty;
-            for (var k = 0; k < Leaf && j * Leaf + k < n; k++)
-            {
-                var e = j * LeafFloats + k;
-                box.Add(_leaf[e], _leaf[e], _leaf[e + Leaf], _leaf[e + Leaf], _leaf[e + 2 * Leaf], _leaf[e + 2 * Leaf]);
-            }
-            Store(0, j, box);
-        }
         for (var l = 1; l < levels; l++)
         {
-            var below = _levelCount[l - 1];
-            var nodes = Groups(below);
-            _levelGroup[l] = _levelGroup[l - 1] + Groups(below);
-            _levelCount[l] = nodes;
-            for (var j = 0; j < Groups(nodes) * Fan; j++)
+            _levelGroup[l] = _levelGroup[l - 1] + Groups(_levelCount[l - 1]);
+            _levelCount[l] = Groups(_levelCount[l - 1]);
+        }
+        for (var l = 0; l < levels; l++)
+        {
+            for (var g = 0; g < Groups(_levelCount[l]); g++)
             {
-                var box = Box.Empty;
-                if (j < nodes)
+                for (var lane = 0; lane < Row; lane++)
                 {
-                    var g = (_levelGroup[l - 1] + j) * GroupFloats;
-                    for (var c = 0; c < Fan; c++)
-                        box.Add(_box[g + c], _box[g + Fan + c], _box[g + 2 * Fan + c], _box[g + 3 * Fan + c], _box[g + 4 * Fan + c], _box[g + 5 * Fan + c]);
+                    var j = g * Fan + lane;
+                    var box = Box.Empty;
+                    if (lane < Fan && j < _levelCount[l])
+                    {
+                        if (l == 0) AddLeaf(ref box, j, n);
+                        else AddGroup(ref box, _levelGroup[l - 1] + j);
+                    }
+                    Store((_levelGroup[l] + g) * GroupFloats + lane, box);
                 }
-                Store(l, j, box);
             }
         }
     }
 
-    private void Store(int level, int index, in Box box)
+    private void AddLeaf(ref Box box, int leaf, int n)
     {
-        var at = (_levelGroup[level] + index / Fan) * GroupFloats + index % Fan;
+        for (var k = 0; k < Leaf && leaf * Leaf + k < n; k++)
+        {
+            var e = leaf * LeafFloats + k;
+            box.Add(_leaf[e], _leaf[e], _leaf[e + Leaf], _leaf[e + Leaf], _leaf[e + 2 * Leaf], _leaf[e + 2 * Leaf]);
+        }
+    }
+
+    private void AddGroup(ref Box box, int group)
+    {
+        var g = group * GroupFloats;
+        for (var c = 0; c < Fan; c++)
+            box.Add(_box[g + c], _box[g + Row + c], _box[g + 2 * Row + c], _box[g + 3 * Row + c], _box[g + 4 * Row + c], _box[g + 5 * Row + c]);
+    }
+
+    private void Store(int at, in Box box)
+    {
         _box[at] = box.MinX;
-        _box[at + Fan] = box.MaxX;
-        _box[at + 2 * Fan] = box.MinY;
-        _box[at + 3 * Fan] = box.MaxY;
-        _box[at + 4 * Fan] = box.MinZ;
-        _box[at + 5 * Fan] = box.MaxZ;
+        _box[at + Row] = box.MaxX;
+        _box[at + 2 * Row] = box.MinY;
+        _box[at + 3 * Row] = box.MaxY;
+        _box[at + 4 * Row] = box.MinZ;
+        _box[at + 5 * Row] = box.MaxZ;
     }
 
     /// <summary>

@@ -58,7 +58,7 @@ public sealed class TagView : IReadOnlyList<SceneObject>
     {
         if (_listStale) RefreshList();
         if (_active.Count == 0) return null;
-        if (_registry.LinearQueries) return LinearClosest(from, float.PositiveInfinity);
+        if (_registry.LinearQueries || !Finite(from)) return LinearClosest(from, float.PositiveInfinity);
         return Tree().Closest(from, float.PositiveInfinity);
     }
 
@@ -84,7 +84,7 @@ public sealed class TagView : IReadOnlyList<SceneObject>
         if (_listStale) RefreshList();
         if (_active.Count == 0) return null;
         var limit = within * within;
-        if (_registry.LinearQueries) return LinearClosest(from, limit);
+        if (_registry.LinearQueries || !Finite(from)) return LinearClosest(from, limit);
         return Tree().Closest(from, limit);
     }
 
@@ -96,7 +96,7 @@ public sealed class TagView : IReadOnlyList<SceneObject>
     {
         if (_listStale) RefreshList();
         var limit = within * within;
-        if (_registry.LinearQueries)
+        if (_registry.LinearQueries || !Finite(from))
         {
             for (var i = 0; i < _active.Count; i++)
                 if (TagTree.SquaredDistance(_active[i].Transform.Position, from) < limit) into.Add(_active[i]);
@@ -185,6 +185,10 @@ public sealed class TagView : IReadOnlyList<SceneObject>
         if (_tree.Stale) _tree.Rebuild(_active);
         return _tree;
     }
+
+    // The tree is searched from finite points only; a point at infinity or NaN (where its box sums break down) is
+    // answered by the scan.
+    private static bool Finite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
 
     // The reference answer the tree reproduces (also used when the world asks for linear searches).
     private SceneObject? LinearClosest(Vector3 from, float limit)

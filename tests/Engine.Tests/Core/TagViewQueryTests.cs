@@ -44,20 +44,24 @@ public class TagViewQueryTests
 
     private static void CheckQueries(World w, Random r, string tag)
     {
-        var view = w.FindAllWithTag(tag);
-        var within = new List<SceneObject>();
         for (var q = 0; q < 60; q++)
         {
             var from = q % 3 == 0 ? Place(r) : new Vector3((float)r.NextDouble() * 200 - 100, 0, (float)r.NextDouble() * 200 - 100);
-            var radius = new[] { 0.5f, 1.5f, 3f, 12f, 15f, 60f }[r.Next(6)];
-            Assert.Same(Linear(w, tag, from, float.PositiveInfinity), view.Closest(from));
-            Assert.Same(Linear(w, tag, from, radius * radius), view.Closest(from, radius));
-            within.Clear();
-            view.CollectWithin(from, radius, within);
-            Assert.Equal(LinearWithin(w, tag, from, radius * radius), within);
-            // "None near on the ground" must never be said of a point some member is that near.
-            if (!view.MayBeWithinGround(from, radius)) Assert.False(AnyWithinGround(w, tag, from, radius));
+            CheckAt(w, tag, from, new[] { 0.5f, 1.5f, 3f, 12f, 15f, 60f }[r.Next(6)]);
         }
+    }
+
+    // Every query of the view from one point against its linear answer.
+    private static void CheckAt(World w, string tag, Vector3 from, float radius)
+    {
+        var view = w.FindAllWithTag(tag);
+        Assert.Same(Linear(w, tag, from, float.PositiveInfinity), view.Closest(from));
+        Assert.Same(Linear(w, tag, from, radius * radius), view.Closest(from, radius));
+        var within = new List<SceneObject>();
+        view.CollectWithin(from, radius, within);
+        Assert.Equal(LinearWithin(w, tag, from, radius * radius), within);
+        // "None near on the ground" must never be said of a point some member is that near.
+        if (!view.MayBeWithinGround(from, radius)) Assert.False(AnyWithinGround(w, tag, from, radius));
     }
 
     private static bool AnyWithinGround(World w, string tag, Vector3 from, float within)
@@ -154,8 +158,6 @@ public class TagViewQueryTests
             o.Transform.Position = i == 0 ? centre : centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * MathF.Sqrt(2);
             members.Add(o);
         }
-        var view = w.FindAllWithTag("Main Player");
-        var within = new List<SceneObject>();
         for (var q = 0; q < 400; q++)
         {
             var a = (float)r.NextDouble() * 2 * MathF.PI;
@@ -166,12 +168,7 @@ public class TagViewQueryTests
                 2 => members[r.Next(count)].Transform.Position,
                 _ => centre + new Vector3(0, 0, (float)r.NextDouble() * 200 - 100),
             };
-            Assert.Same(Linear(w, "Main Player", from, float.PositiveInfinity), view.Closest(from));
-            var radius = (float)r.NextDouble() * 4;
-            Assert.Same(Linear(w, "Main Player", from, radius * radius), view.Closest(from, radius));
-            within.Clear();
-            view.CollectWithin(from, radius, within);
-            Assert.Equal(LinearWithin(w, "Main Player", from, radius * radius), within);
+            CheckAt(w, "Main Player", from, (float)r.NextDouble() * 4);
             // The ring turns a little between searches, as a walking squad's does.
             if (q % 50 == 49)
                 foreach (var m in members) m.Transform.Position = centre + Vector3.Transform(m.Transform.Position - centre, Rotations.Euler(0, 0.3f, 0));
