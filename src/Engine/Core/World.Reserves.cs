@@ -51,7 +51,8 @@ public sealed partial class World
     }
 
     // Every copy ready in a pool can come alive at once, each with its own delayed destruction, and go back together:
-    // the lists that will hold them get room now, so the fight grows none of them.
+    // the lists that will hold them get room now, so the fight grows none of them. Objects of the scene that have not
+    // been active yet (a level switched on just now) count too: their colliders and particles join those lists later.
     private void MakeRoomForReserves()
     {
         int copies = 0, colliders = 0, particleSystems = 0;
@@ -64,9 +65,15 @@ public sealed partial class World
                 particleSystems += copy.ParticleSystems;
             }
         }
+        foreach (var c in _components)
+        {
+            if (!c.IsAlive) continue;
+            if (c is Collider { PhysicsId: < 0 }) colliders++;
+            else if (c is ParticleSystem) particleSystems++;
+        }
         _keptCopies.EnsureCapacity(copies);
         _delayedDestroy.EnsureCapacity(_delayedDestroy.Count + copies);
-        ParticleSystems.EnsureCapacity(ParticleSystems.Count + particleSystems);
+        ParticleSystems.EnsureCapacity(particleSystems);
         Physics.MakeRoom(colliders);
     }
 
