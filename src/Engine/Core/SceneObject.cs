@@ -31,6 +31,9 @@ public sealed class SceneObject
     /// <summary>The pooled copy this object belongs to, or null.</summary>
     internal PooledCopy? Copy { get; set; }
 
+    /// <summary>The object's place in its tag's search tree at the tree's last rebuild (checked before use).</summary>
+    internal int SearchRank { get; set; } = -1;
+
     /// <summary>A pooled copy's object taken back to its built state: unborn again, under a new creation number.</summary>
     internal void Reborn(long serial, string name, string tag, bool activeSelf)
     {

@@ -33,12 +33,15 @@ internal sealed partial class TagTree
 
     /// <summary>
     /// The member with the least squared distance to <paramref name="from"/> that is below <paramref name="limit"/>
-    /// (the earlier created of equals), or null.
+    /// (the earlier created of equals), or null. The search starts from <paramref name="guess"/> when it is a member
+    /// (else from the last answer): a good start only makes it shorter.
     /// </summary>
-    public SceneObject? Closest(Vector3 from, float limit)
+    public SceneObject? Closest(Vector3 from, float limit, SceneObject? guess)
     {
         var visit = new ClosestVisit { Best = limit, BestRank = -1 };
-        if (_lastRank >= 0) visit.Offer(SquaredDistance(_byRank[_lastRank], from), _lastRank);
+        var start = _lastRank;
+        if (guess != null && (uint)guess.SearchRank < (uint)_count && ReferenceEquals(_objects[guess.SearchRank], guess)) start = guess.SearchRank;
+        if (start >= 0) visit.Offer(SquaredDistance(_byRank[start], from), start);
         Search(from, ref visit);
         if (visit.BestRank < 0) return null;
         _lastRank = visit.BestRank;

@@ -61,6 +61,7 @@ internal sealed partial class TagTree
         for (var i = 0; i < n; i++)
         {
             var p = active[i].Transform.Position;
+            active[i].SearchRank = i;
             _byRank[i] = p;
             if (p.X < minX) minX = p.X;
             if (p.X > maxX) maxX = p.X;

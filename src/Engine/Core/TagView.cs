@@ -54,12 +54,18 @@ public sealed class TagView : IReadOnlyList<SceneObject>
     /// The active object with the tag closest to <paramref name="from"/>, or null when there is none: the first in
     /// creation order whose squared distance is strictly less than every earlier one's.
     /// </summary>
-    public SceneObject? Closest(Vector3 from)
+    public SceneObject? Closest(Vector3 from) => Closest(from, guess: null);
+
+    /// <summary>
+    /// As <see cref="Closest(Vector3)"/>, the search starting from <paramref name="guess"/> (say, the same caller's
+    /// last answer): the answer is the same whatever the guess, only found sooner when the guess is right or near.
+    /// </summary>
+    public SceneObject? Closest(Vector3 from, SceneObject? guess)
     {
         if (_listStale) RefreshList();
         if (_active.Count == 0) return null;
         if (_registry.LinearQueries || !Finite(from)) return LinearClosest(from, float.PositiveInfinity);
-        return Tree().Closest(from, float.PositiveInfinity);
+        return Tree().Closest(from, float.PositiveInfinity, guess);
     }
 
     /// <summary>
@@ -85,7 +91,7 @@ public sealed class TagView : IReadOnlyList<SceneObject>
         if (_active.Count == 0) return null;
         var limit = within * within;
         if (_registry.LinearQueries || !Finite(from)) return LinearClosest(from, limit);
-        return Tree().Closest(from, limit);
+        return Tree().Closest(from, limit, null);
     }
 
     /// <summary>

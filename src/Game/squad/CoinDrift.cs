@@ -80,7 +80,7 @@ public class CoinDrift : Component
     {
         // Far from the whole squad, no soldier can be near enough: no search.
         if (!World.FindAllWithTag(Tags.MainPlayer).MayBeWithinGround(from, within)) return null;
-        var closest = ClosestSearch.ClosestTagged(World, Tags.MainPlayer, from, out _);
+        var closest = ClosestSearch.ClosestTagged(World, Tags.MainPlayer, from, null, out _);
         if (closest == null) return null;
         // Measured along the ground, so a coin dropped high is reached as soon as one dropped low.
         var d = closest.Transform.Position - from;

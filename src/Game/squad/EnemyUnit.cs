@@ -35,6 +35,8 @@ public abstract class EnemyUnit : Component
 
     private SceneObject? _ringOwner;
     private EnemyList? _ring;
+    // The last closest-target answer: the next search starts from it (only a start; the answer never depends on it).
+    private SceneObject? _lastFound;
 
     /// <summary>The enemy's navigation agent, fetched at start-up.</summary>
     protected NavMeshAgent? Agent { get; private set; }
@@ -86,7 +88,7 @@ public abstract class EnemyUnit : Component
 
     /// <summary>The closest object tagged "Main Player" (the earlier of equals), or null; refreshes <see cref="gos"/>.</summary>
     public SceneObject? FindClosestEnemy() =>
-        ClosestSearch.ClosestTagged(World, Tags.MainPlayer, Transform.Position, out gos);
+        _lastFound = ClosestSearch.ClosestTagged(World, Tags.MainPlayer, Transform.Position, _lastFound, out gos);
 
     /// <inheritdoc/>
     protected override void OnTriggerEntry(Collider other) =>

@@ -61,6 +61,8 @@ public class MainPlayer : Component
 
     private Joystick? _stick;
     private SoldierFx? _fx;
+    // The last closest-target answer: the next search starts from it (only a start; the answer never depends on it).
+    private SceneObject? _lastFound;
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -154,7 +156,7 @@ public class MainPlayer : Component
 
     /// <summary>The closest object tagged "Enemy" (the earlier of equals), or null; refreshes <see cref="gos"/>.</summary>
     public SceneObject? FindClosestEnemy() =>
-        ClosestSearch.ClosestTagged(World, Tags.Enemy, Transform.Position, out gos);
+        _lastFound = ClosestSearch.ClosestTagged(World, Tags.Enemy, Transform.Position, _lastFound, out gos);
 
     private void SetPose(bool run, bool idle, bool shoot) => SquadPose.Set(playerAnimator, run, idle, shoot);
 }

@@ -48,6 +48,8 @@ public class PlayerSupport : Component, ISquadCasualty
     public Template? blood;
 
     private SoldierFx? _fx;
+    // The last closest-target answer: the next search starts from it (only a start; the answer never depends on it).
+    private SceneObject? _lastFound;
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -85,7 +87,7 @@ public class PlayerSupport : Component, ISquadCasualty
 
     /// <summary>The closest object tagged "Enemy" (the earlier of equals), or null; refreshes <see cref="gos"/>.</summary>
     public SceneObject? FindClosestEnemy() =>
-        ClosestSearch.ClosestTagged(World, Tags.Enemy, Transform.Position, out gos);
+        _lastFound = ClosestSearch.ClosestTagged(World, Tags.Enemy, Transform.Position, _lastFound, out gos);
 
     /// <inheritdoc/>
     protected override void OnTriggerEntry(Collider other) =>

@@ -47,15 +47,19 @@ public class TagViewQueryTests
         for (var q = 0; q < 60; q++)
         {
             var from = q % 3 == 0 ? Place(r) : new Vector3((float)r.NextDouble() * 200 - 100, 0, (float)r.NextDouble() * 200 - 100);
-            CheckAt(w, tag, from, new[] { 0.5f, 1.5f, 3f, 12f, 15f, 60f }[r.Next(6)]);
+            // Any object as the search's starting guess: of the tag or not, active or not.
+            var guess = w.Objects.Count == 0 ? null : w.Objects[r.Next(w.Objects.Count)];
+            CheckAt(w, tag, from, new[] { 0.5f, 1.5f, 3f, 12f, 15f, 60f }[r.Next(6)], guess);
         }
     }
 
-    // Every query of the view from one point against its linear answer.
-    private static void CheckAt(World w, string tag, Vector3 from, float radius)
+    // Every query of the view from one point against its linear answer; a guess to start from never changes it.
+    private static void CheckAt(World w, string tag, Vector3 from, float radius, SceneObject? guess)
     {
         var view = w.FindAllWithTag(tag);
-        Assert.Same(Linear(w, tag, from, float.PositiveInfinity), view.Closest(from));
+        var closest = Linear(w, tag, from, float.PositiveInfinity);
+        Assert.Same(closest, view.Closest(from, guess));
+        Assert.Same(closest, view.Closest(from));
         Assert.Same(Linear(w, tag, from, radius * radius), view.Closest(from, radius));
         var within = new List<SceneObject>();
         view.CollectWithin(from, radius, within);
@@ -168,7 +172,7 @@ public class TagViewQueryTests
                 2 => members[r.Next(count)].Transform.Position,
                 _ => centre + new Vector3(0, 0, (float)r.NextDouble() * 200 - 100),
             };
-            CheckAt(w, "Main Player", from, (float)r.NextDouble() * 4);
+            CheckAt(w, "Main Player", from, (float)r.NextDouble() * 4, members[r.Next(count)]);
             // The ring turns a little between searches, as a walking squad's does.
             if (q % 50 == 49)
                 foreach (var m in members) m.Transform.Position = centre + Vector3.Transform(m.Transform.Position - centre, Rotations.Euler(0, 0.3f, 0));
