@@ -30,6 +30,7 @@ public sealed class PhysicsWorld
     // a new contact. One lookup per touching pair; pairs that parted are swept out once they make up half the map.
     private readonly Dictionary<long, int> _contactPass = new();
     private int _contactCount;
+    private int _contactPeak;
     private readonly List<(Collider A, Collider B)> _enters = new();
     private readonly List<Component> _handlers = new();
 
@@ -57,8 +58,11 @@ public sealed class PhysicsWorld
     private bool _sweepZ;
     private readonly int[] _layerStart = new int[33];
 
-    // Each pass's world volumes by collider id, worked out once per collider and read by every pair test.
+    // Each pass's world volumes by collider id, worked out once per collider and read by every pair test; with the
+    // pass each collider was last found active in, and its layer then.
     private ColliderShape[] _shapes = new ColliderShape[64];
+    private int[] _live = new int[64];
+    private int[] _layers = new int[64];
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -226,6 +230,19 @@ public sealed class PhysicsWorld
         _pass++;
         if (_stamp.Length < _colliders.Count) Array.Resize(ref _stamp, Math.Max(_colliders.Count, _stamp.Length * 2));
         if (_shapes.Length < _colliders.Count) Array.Resize(ref _shapes, Math.Max(_colliders.Count, _shapes.Length * 2));
+        if (_live.Length < _colliders.Count) Array.Resize(ref _live, Math.Max(_colliders.Count, _live.Length * 2));
+        if (_layers.Length < _colliders.Count) Array.Resize(ref _layers, Math.Max(_colliders.Count, _layers.Length * 2));
+        // Each active collider's volume, in id order: the order the colliders were registered in, close to the order
+        // they and their objects lie in memory, so this one visit to every collider runs ahead of the cache misses.
+        for (var id = 0; id < _colliders.Count; id++)
+        {
+            var c = _colliders[id];
+            if (c == null || !c.IsActiveAndEnabled) continue;
+            _live[id] = _pass;
+            _shapes[id] = c.CurrentShape();
+            _layers[id] = c.Layer & 31;
+        }
+        // The entries from the arrays filled above only: first in the last pass's order, then the new ones.
         for (var k = 0; k < _orderCount; k++) AddEntry(_order[k]);
         for (var id = 0; id < _colliders.Count; id++) AddEntry(id);
         var axisChanged = ChooseSweepAxis();
@@ -254,7 +271,15 @@ public sealed class PhysicsWorld
         {
             foreach (var (key, pass) in _contactPass)
                 if (pass != _pass) _contactPass.Remove(key);
+            // A table grown by a crowd (a squad recruited on one spot) keeps its size, and every later sweep walks
+            // all of it: once the crowd has parted, it shrinks back.
+            if (_contactPeak > 4096 && _contactPass.Count * 8 < _contactPeak)
+            {
+                _contactPass.TrimExcess();
+                _contactPeak = _contactPass.Count;
+            }
         }
+        _contactPeak = Math.Max(_contactPeak, _contactPass.Count);
         foreach (var id in _releasedIds) _freeIds.Push(id);
         _releasedIds.Clear();
     }
@@ -374,14 +399,11 @@ public sealed class PhysicsWorld
 
     private void AddEntry(int id)
     {
-        if (id >= _colliders.Count || _stamp[id] == _pass) return;
-        var c = _colliders[id];
-        if (c == null || !c.IsActiveAndEnabled) return;
+        if (id >= _colliders.Count || _live[id] != _pass || _stamp[id] == _pass) return;
         _stamp[id] = _pass;
         ref var shape = ref _shapes[id];
-        shape = c.CurrentShape();
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-        _entries[_entryCount++] = new Entry { Collider = c, Min = shape.Min, Max = shape.Max, Layer = c.Layer & 31 };
+        _entries[_entryCount++] = new Entry { Collider = _colliders[id]!, Min = shape.Min, Max = shape.Max, Layer = _layers[id] };
     }
 
     private void DeliverEnters()
@@ -408,7 +430,14 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+    // The pair's ids packed and then mixed by an odd multiplier (a one-to-one map): a long's hash is its halves
+    // xor-ed, which for two small ids is only a ^ b, so unmixed keys of a crowd (a squad standing on one spot:
+    // half a million pairs) pile up on a few thousand hash codes.
+    private static long Key(int a, int b)
+    {
+        var packed = a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+        return unchecked((long)(packed * 0x9E3779B97F4A7C15UL));
+    }
 
     // ---------------------------------------------------------------- narrow phase
 
