@@ -38,7 +38,7 @@ internal sealed partial class TagTree
     /// </summary>
     public SceneObject? Closest(Vector3 from, float limit, SceneObject? guess)
     {
-        var visit = new ClosestVisit { Best = limit, BestRank = -1 };
+        var visit = new ClosestVisit(limit);
         var start = _lastRank;
         if (guess != null && (uint)guess.SearchRank < (uint)_count && ReferenceEquals(_objects[guess.SearchRank], guess)) start = guess.SearchRank;
         if (start >= 0) visit.Offer(SquaredDistance(_byRank[start], from), start);
@@ -207,13 +207,13 @@ internal sealed partial class TagTree
     }
 
     // The closest: a strictly smaller distance wins, and of equal ones the earlier created.
-    private struct ClosestVisit : IVisit
+    private struct ClosestVisit(float limit) : IVisit
     {
-        public float Best;
-        public int BestRank;
+        public float Best = limit;
+        public int BestRank = -1;
 
         // Once there is a best, an equal distance may still win on rank: the next float up admits it.
-        public readonly float Below => BestRank >= 0 ? MathF.BitIncrement(Best) : Best;
+        public float Below { get; private set; } = limit;
 
         public void Offer(float distance, int rank)
         {
@@ -221,6 +221,7 @@ internal sealed partial class TagTree
             {
                 Best = distance;
                 BestRank = rank;
+                Below = MathF.BitIncrement(distance);
             }
         }
     }

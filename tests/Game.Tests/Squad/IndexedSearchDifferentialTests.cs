@@ -47,29 +47,49 @@ public sealed class IndexedSearchDifferentialTests
     public void IndexedAndLinearSearchesPlayTheSameBattle(int seed)
     {
         var r = new Random(seed);
-        var level = new[] { RandomLevel(r) };
+        var level = RandomLevel(r);
         var prefs = new[] { (PrefKeys.Squad, r.Next(1, 6)), (PrefKeys.Health, r.Next(1, 6)) };
+        PlayTheSameBattle(level, seed, prefs, frames: 1500, every: 1, stick: null);
+    }
+
+    // A crowd: a squad of 150 recruited on one spot walks into 400 enemies, so both searches run through trees of
+    // several levels while the recruits spread onto their ring and the enemies close in.
+    [Fact]
+    public void IndexedAndLinearSearchesPlayTheSameCrowdedBattle() =>
+        PlayTheSameBattle(LevelLayouts.Stress(400, 150, 20), 5, [], frames: 1000, every: 10, stick: new Vector2(0.3f, 0.6f));
+
+    // Both worlds step together, steered alike (a fixed stick, or still and then wandering), and are compared every
+    // few frames.
+    private static void PlayTheSameBattle(LevelLayout layout, int seed, (string, int)[] prefs, int frames, int every, Vector2? stick)
+    {
+        var level = new[] { layout };
         var indexed = new BattleFixture(level, seed, linearSearches: false, prefs);
         var linear = new BattleFixture(level, seed, linearSearches: true, prefs);
         var steer = new Random(seed * 7 + 1);
-        for (var frame = 0; frame < 1500; frame++)
+        for (var frame = 0; frame < frames; frame++)
         {
-            // The commander first stands still on the start, then wanders.
-            if (frame >= 120 && frame % 40 == 0)
+            if (stick is { } held)
             {
-                var stick = steer.Next(5) == 0 ? Vector2.Zero : new Vector2((float)steer.NextDouble() * 2 - 1, (float)steer.NextDouble() * 1.4f - 0.4f);
-                indexed.World.Input.ScriptedJoystick = stick;
-                linear.World.Input.ScriptedJoystick = stick;
+                indexed.World.Input.ScriptedJoystick = held;
+                linear.World.Input.ScriptedJoystick = held;
+            }
+            // The commander first stands still on the start, then wanders.
+            else if (frame >= 120 && frame % 40 == 0)
+            {
+                var wander = steer.Next(5) == 0 ? Vector2.Zero : new Vector2((float)steer.NextDouble() * 2 - 1, (float)steer.NextDouble() * 1.4f - 0.4f);
+                indexed.World.Input.ScriptedJoystick = wander;
+                linear.World.Input.ScriptedJoystick = wander;
             }
             indexed.Step();
             linear.Step();
+            if (frame % every != 0) continue;
             var expected = Digest(linear.World);
             var actual = Digest(indexed.World);
             Digests.Same(expected, actual, $"seed {seed}, frame {frame}", "linear ", "indexed");
         }
         Assert.Empty(indexed.Faults);
         // The battles did fight: enemies died and targets were chosen.
-        Assert.True(indexed.World.FindAllWithTag(Tags.Enemy).Count < level[0].EnemyCount);
+        Assert.True(indexed.World.FindAllWithTag(Tags.Enemy).Count < layout.EnemyCount);
     }
 
     // Every frame: the target each shooter and enemy would pick now, and what their fields, rings and formation hold,
