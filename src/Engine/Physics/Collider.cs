@@ -65,5 +65,5 @@ public abstract class Collider : Component, IEngineComponent
 
     void IEngineComponent.Unregister() => World.Physics.Remove(this);
 
-    void IEngineComponent.EnabledChanged() { }
+    void IEngineComponent.EnabledChanged() => World.Physics.EnabledChanged(this);
 }

@@ -62,6 +62,8 @@ public sealed class PhysicsWorld
     // pass each collider was last found active in, and its layer then.
     private ColliderShape[] _shapes = new ColliderShape[64];
     private int[] _live = new int[64];
+    // Each registered collider's enable switch, by id.
+    private bool[] _on = new bool[64];
     private int[] _layers = new int[64];
 
     internal PhysicsWorld(World world) => _world = world;
@@ -104,6 +106,14 @@ public sealed class PhysicsWorld
         if (c.PhysicsId >= 0) return;
         if (_freeIds.Count > 0) { c.PhysicsId = _freeIds.Pop(); _colliders[c.PhysicsId] = c; }
         else { c.PhysicsId = _colliders.Count; _colliders.Add(c); }
+        if (_on.Length < _colliders.Count) Array.Resize(ref _on, Math.Max(_colliders.Count, _on.Length * 2));
+        _on[c.PhysicsId] = c.Enabled;
+    }
+
+    // The collider's enable switch changed: the pass reads the switch from here, without visiting the collider.
+    internal void EnabledChanged(Collider c)
+    {
+        if (c.PhysicsId >= 0) _on[c.PhysicsId] = c.Enabled;
     }
 
     /// <summary>
@@ -126,6 +136,7 @@ public sealed class PhysicsWorld
     {
         if (c.PhysicsId < 0) return;
         _colliders[c.PhysicsId] = null;
+        _on[c.PhysicsId] = false;
         // The id is reused only after the next contact pass, so a new collider never inherits an old contact.
         _releasedIds.Add(c.PhysicsId);
         c.PhysicsId = -1;
@@ -236,6 +247,8 @@ public sealed class PhysicsWorld
         // they and their objects lie in memory, so this one visit to every collider runs ahead of the cache misses.
         for (var id = 0; id < _colliders.Count; id++)
         {
+            // Disabled colliders (hands between swings) are passed over without a visit.
+            if (!_on[id]) continue;
             var c = _colliders[id];
             if (c == null || !c.IsActiveAndEnabled) continue;
             _live[id] = _pass;

@@ -125,6 +125,15 @@ public class PhysicsTests
         w.Step(Dt);
         Assert.Equal(new[] { "b/Untagged", "b/Untagged", "b/Untagged", "c/Untagged" }, ea.Seen);
         Assert.True(a.IsAlive);
+
+        // A collider that comes alive disabled touches nothing until it is enabled.
+        var template = new Template("d", o => o.AddComponent(new SphereCollider { Radius = 0.5f }).Enabled = false);
+        var d = w.Spawn(template, new Vector3(-0.5f, 0, 0), Quaternion.Identity);
+        w.Step(2, Dt);
+        Assert.Equal(4, ea.Seen.Count);
+        d.GetComponent<SphereCollider>()!.Enabled = true;
+        w.Step(Dt);
+        Assert.Equal("d(Clone)/Untagged", ea.Seen[^1]);
     }
 
     [Fact]
