@@ -33,7 +33,9 @@ public sealed class NavigationWorld
         for (var i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
-            if (a == null || !a.IsActiveAndEnabled) continue;
+            // An agent that never had a destination and stands still has nothing to do: told apart from its own
+            // fields, without a look at its object (most enemies of a large level wait like this).
+            if (a == null || (!a.HasDestination && a.Velocity == Vector3.Zero) || !a.IsActiveAndEnabled) continue;
             StepAgent(a, dt);
         }
     }
