@@ -52,6 +52,8 @@ public sealed class PhysicsWorld
         public float Lo;
         public float Hi;
         public int Layer;
+        // Position before a full sort, to keep equals in order.
+        public int Rank;
     }
 
     // The axis the sweep runs along this pass: the one the colliders spread over most (false: x, true: z).
@@ -328,6 +330,10 @@ public sealed class PhysicsWorld
     private static readonly Comparer<Entry> ByLayerThenLo = Comparer<Entry>.Create(static (a, b) =>
         a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Lo.CompareTo(b.Lo));
 
+    // The same order with equals kept as they stand (by rank): the order an insertion sort leaves.
+    private static readonly Comparer<Entry> ByLayerThenLoStable = Comparer<Entry>.Create(static (a, b) =>
+        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Lo != b.Lo ? a.Lo.CompareTo(b.Lo) : a.Rank.CompareTo(b.Rank));
+
     private void SortEntries(bool axisChanged)
     {
         if (axisChanged)
@@ -335,7 +341,10 @@ public sealed class PhysicsWorld
             Array.Sort(_entries, 0, _entryCount, ByLayerThenLo);
             return;
         }
-        // Insertion sort: filled in the last pass's order, the entries are nearly sorted already.
+        // Insertion sort: filled in the last pass's order, the entries are nearly sorted already. When they are not
+        // (a crowd scattering in one frame), it gives up after a few moves per entry and sorts them all at once,
+        // keeping equals in the order the insertion sort would have.
+        var budget = 16L * _entryCount + 1024;
         for (var i = 1; i < _entryCount; i++)
         {
             var e = _entries[i];
@@ -346,6 +355,11 @@ public sealed class PhysicsWorld
                 j--;
             }
             _entries[j + 1] = e;
+            budget -= i - 1 - j;
+            if (budget >= 0) continue;
+            for (var k = 0; k < _entryCount; k++) _entries[k].Rank = k;
+            Array.Sort(_entries, 0, _entryCount, ByLayerThenLoStable);
+            return;
         }
     }
 

@@ -296,11 +296,13 @@ public class PhysicsTests
         Assert.Equal(Vector3.Zero, rb.Transform.Position);
     }
 
-    // Spread along x first, then along z (the sweep changes axis), with or without layers kept apart.
+    // Spread along x first, then along z (the sweep changes axis), with or without layers kept apart; scattered:
+    // at one frame every collider jumps to a random spot, so last frame's order is of no help to the sort.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ManyMovingCollidersFindTheSameContactsAsAllPairs(bool layered)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ManyMovingCollidersFindTheSameContactsAsAllPairs(bool layered, bool scattered)
     {
         var w = new World(seed: 3);
         var rnd = new Random(5);
@@ -324,6 +326,7 @@ public class PhysicsTests
             foreach (var s in spheres)
             {
                 if (frame == 10) s.Transform.Position = new Vector3(s.Transform.Position.Z, 0, s.Transform.Position.X);
+                if (scattered && frame == 5) s.Transform.Position = new Vector3(rnd.NextSingle() * 30, 0, rnd.NextSingle() * 3);
                 s.Transform.Position += new Vector3(rnd.NextSingle() - 0.5f, 0, rnd.NextSingle() - 0.5f) * 2;
             }
             w.Step(Dt);
