@@ -15,7 +15,7 @@ internal sealed class ObjectRegistry
     // holding any are listed in _withDead; the dead lists themselves stay for reuse.
     private readonly Dictionary<List<SceneObject>, List<SceneObject>> _dead = new(ReferenceEqualityComparer.Instance);
     private readonly List<List<SceneObject>> _withDead = new();
-    private readonly List<int> _scratch = new();
+    private readonly List<long> _scratch = new();
     private readonly Dictionary<string, List<SceneObject>>.AlternateLookup<ReadOnlySpan<char>> _namesBySpan;
 
     private sealed class TagSet

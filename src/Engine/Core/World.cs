@@ -11,7 +11,7 @@ public sealed partial class World
     private long _trackSerial;
     // Components destroyed since the lists were last compacted; the frame loops skip them meanwhile.
     private readonly List<Component> _deadComponents = new(1024);
-    private readonly List<int> _deadScratch = new();
+    private readonly List<long> _deadScratch = new();
 
     /// <summary>Creates an empty world with its own clock, log, random numbers and preference store.</summary>
     public World(IPreferences? preferences = null, Log? log = null, int? seed = null)
