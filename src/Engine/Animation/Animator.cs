@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace ThumbArcade.Engine;
 
 /// <summary>
@@ -9,8 +7,11 @@ namespace ThumbArcade.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly List<string> _boolNames = new(4);
-    private readonly List<bool> _boolValues = new(4);
+    // The bool parameters: their names in a table shared by every animator that was given the same names in the
+    // same order (all characters of a kind), their values as bits of one field, so reading or setting one touches
+    // this object and a table that stays in the cache. A pooled copy takes both back as they were built.
+    private string[] _boolNames = [];
+    private ulong _boolBits;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _triggerCounts = new(StringComparer.Ordinal);
@@ -18,30 +19,35 @@ public sealed class Animator : Component
     /// <summary>Game time at which any parameter last changed (the drawing blends from it).</summary>
     public double LastChangeTime { get; private set; }
 
-    /// <summary>Sets a bool parameter.</summary>
+    /// <summary>Sets a bool parameter (an animator holds up to <see cref="MaxBools"/> of them).</summary>
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
         var i = IndexOfBool(name);
         if (i >= 0)
         {
-            if (_boolValues[i] == value) return;
-            _boolValues[i] = value;
+            if (((_boolBits >> i) & 1) == (value ? 1UL : 0UL)) return;
         }
         else
         {
-            _boolNames.Add(name);
-            _boolValues.Add(value);
+            i = _boolNames.Length;
+            if (i == MaxBools) throw new InvalidOperationException($"An animator holds at most {MaxBools} bool parameters; \"{name}\" would be one more.");
+            _boolNames = AnimatorBoolNames.Extend(_boolNames, name);
         }
+        if (value) _boolBits |= 1UL << i;
+        else _boolBits &= ~(1UL << i);
         Touch();
     }
+
+    /// <summary>The most bool parameters one animator holds.</summary>
+    public const int MaxBools = 64;
 
     /// <summary>A bool parameter (false when never set).</summary>
     public bool GetBool(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         var i = IndexOfBool(name);
-        return i >= 0 && _boolValues[i];
+        return i >= 0 && ((_boolBits >> i) & 1) != 0;
     }
 
     /// <summary>Whether a bool parameter of that name was ever set (tools and scripted checks).</summary>
@@ -79,12 +85,11 @@ public sealed class Animator : Component
     /// <summary>Consumes a trigger; true when it was set.</summary>
     public bool ConsumeTrigger(string name) => _triggers.Remove(name);
 
-    // The bool parameters: a handful per animator, set every frame through the same name instances, so a scan by
-    // reference (then by text) is cheaper than hashing the name. Two lists side by side, which a pooled copy puts
-    // back as they were built like the other parameters.
+    // A handful of bools per animator, set every frame through the same name instances, so a scan by reference
+    // (then by text) is cheaper than hashing the name.
     private int IndexOfBool(string name)
     {
-        var names = CollectionsMarshal.AsSpan(_boolNames);
+        var names = _boolNames;
         for (var i = 0; i < names.Length; i++)
             if (ReferenceEquals(names[i], name)) return i;
         for (var i = 0; i < names.Length; i++)

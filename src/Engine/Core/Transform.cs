@@ -21,11 +21,18 @@ public sealed class Transform
     /// <summary>Grows each time the world pose goes stale (a change here or above): an unchanged number means an unchanged pose.</summary>
     internal int PoseVersion { get; private set; }
 
+    // Set when a child's pose is refreshed, cleared once a change has marked every child stale: while it is clear
+    // no child holds a clean pose, so a change here leaves the children unvisited (a character's rig, read only when
+    // it is drawn, costs a moving character nothing).
+    private bool _childRefreshed;
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
         PoseVersion++;
+        if (!_childRefreshed) return;
+        _childRefreshed = false;
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
@@ -50,6 +57,7 @@ public sealed class Transform
             _worldPosition = _parent.TransformPoint(_localPosition);
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
             _lossyScale = _parent.LossyScale * _localScale;
+            _parent._childRefreshed = true;
         }
         _dirty = false;
     }

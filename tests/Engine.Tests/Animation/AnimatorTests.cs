@@ -26,6 +26,32 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AnimatorsGivenTheSameNamesKeepTheirOwnValuesUpToTheirLimit()
+    {
+        var w = new World();
+        Animator Make() => w.CreateObject("soldier").AddComponent<Animator>();
+        var a = Make();
+        var b = Make();
+        var c = Make();
+        a.SetBool("Walk", true);
+        a.SetBool("Idle", false);
+        b.SetBool("Walk", false);
+        b.SetBool("Idle", true);
+        b.SetBool("Attack", true);
+        c.SetBool("Idle", true);
+        c.SetBool("Walk", true);
+        Assert.Equal((true, false, false), (a.GetBool("Walk"), a.GetBool("Idle"), a.HasBool("Attack")));
+        Assert.Equal((false, true, true), (b.GetBool("Walk"), b.GetBool("Idle"), b.GetBool("Attack")));
+        Assert.Equal((true, true, false), (c.GetBool("Walk"), c.GetBool("Idle"), c.HasBool("Attack")));
+
+        var many = Make();
+        for (var i = 0; i < Animator.MaxBools; i++) many.SetBool("p" + i, i % 3 == 0);
+        Assert.Throws<InvalidOperationException>(() => many.SetBool("one more", true));
+        for (var i = 0; i < Animator.MaxBools; i++) Assert.Equal(i % 3 == 0, many.GetBool("p" + i));
+        Assert.False(many.HasBool("one more"));
+    }
+
+    [Fact]
     public void OnlyAChangedBoolMovesTheChangeTime()
     {
         var w = new World();
