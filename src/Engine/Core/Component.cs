@@ -53,6 +53,9 @@ public abstract class Component
     internal long StartOrder;
     internal bool StartParked;
 
+    // Found disabled by a frame-step pass and left out of the frame list until enabled again.
+    internal bool OffFrameList;
+
     /// <summary>A disabled component gets no frame steps; its start-up runs the first time it is enabled on an active object.</summary>
     public bool Enabled
     {

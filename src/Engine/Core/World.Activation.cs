@@ -47,6 +47,7 @@ public sealed partial class World
     internal void EnabledChanged(Component c)
     {
         if (c.Enabled && c.StartParked) Unpark(c);
+        if (c.Enabled && c.OffFrameList) Rejoin(c);
         if (c is IEngineComponent ec) ec.EnabledChanged();
     }
 }

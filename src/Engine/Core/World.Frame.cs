@@ -50,10 +50,10 @@ public sealed partial class World
         Phase(FramePhase.Input, static w => w.ApplyInput());
         Phase(FramePhase.StartUps, static w => w.RunPendingStarts());
         Phase(FramePhase.Physics, static w => w.Physics.Step(w.Time.DeltaTime));
-        Phase(FramePhase.FrameSteps, static w => w.RunSteps(w._frameComponents, afterFrame: false));
+        Phase(FramePhase.FrameSteps, static w => w.RunFrameSteps());
         Phase(FramePhase.Navigation, static w => w.Navigation.Step(w.Time.DeltaTime));
         Phase(FramePhase.Routines, static w => w.RunSystemsAndRoutines());
-        Phase(FramePhase.AfterFrame, static w => w.RunSteps(w._afterFrameComponents, afterFrame: true));
+        Phase(FramePhase.AfterFrame, static w => w.RunAfterFrameSteps());
         Phase(FramePhase.EndOfFrame, static w => w.EndOfFrame());
         if (_frameProfile != null) _frameProfile.Frames++;
     }
@@ -121,11 +121,12 @@ public sealed partial class World
         Routines.Step();
     }
 
-    // One step of every started, enabled component on an active object in the list, in creation order; components
+    // One after-frame step of every started, enabled component on an active object, in creation order; components
     // added during the loop wait for the next frame. A step that throws is reported and the loop goes on with the
     // next component; the guarded region spans the loop, so a frame without faults enters it once, not per step.
-    private void RunSteps(List<Component> components, bool afterFrame)
+    private void RunAfterFrameSteps()
     {
+        var components = _afterFrameComponents;
         var n = components.Count;
         var i = 0;
         while (i < n)
@@ -136,8 +137,7 @@ public sealed partial class World
                 {
                     var c = components[i];
                     if (c.Stage != LifeStage.Started || !c.IsActiveAndEnabled) continue;
-                    if (afterFrame) c.OnAfterFrame();
-                    else c.OnFrame();
+                    c.OnAfterFrame();
                 }
             }
             catch (Exception e)
@@ -146,6 +146,99 @@ public sealed partial class World
                 i++;
             }
         }
+    }
+
+    // The frame steps, as the after-frame ones, except that components found disabled leave the list (the loop closes up behind
+    // itself), so a pass visits what is enabled rather than every component that waits (soldiers' effects switch
+    // themselves off between shots); one enabled again rejoins at its place in tracking order (see Rejoin).
+    private void RunFrameSteps()
+    {
+        MergeRejoining();
+        var list = _frameComponents;
+        _frameCount = list.Count;
+        var kept = 0;
+        _frameAt = 0;
+        while (_frameAt < _frameCount)
+        {
+            try
+            {
+                for (; _frameAt < _frameCount; _frameAt++)
+                {
+                    var c = list[_frameAt];
+                    if (!c.Enabled && c.Stage != LifeStage.Destroyed)
+                    {
+                        c.OffFrameList = true;
+                        continue;
+                    }
+                    list[kept++] = c;
+                    if (c.Stage != LifeStage.Started || !c.IsActiveAndEnabled) continue;
+                    c.OnFrame();
+                }
+            }
+            catch (Exception e)
+            {
+                ReportFault(list[_frameAt], e);
+                _frameAt++;
+            }
+        }
+        // Components tracked during the pass follow the kept ones.
+        var added = list.Count - _frameCount;
+        if (kept < _frameCount)
+        {
+            for (var i = 0; i < added; i++) list[kept + i] = list[_frameCount + i];
+            list.RemoveRange(kept + added, list.Count - kept - added);
+        }
+        _frameAt = -1;
+    }
+
+    // A component off the frame list was enabled: during the pass, one still ahead of it goes back in at once (it
+    // steps this frame, as it would have in place); otherwise it rejoins before the next pass.
+    private void Rejoin(Component c)
+    {
+        c.OffFrameList = false;
+        if (_frameAt >= 0)
+        {
+            var list = _frameComponents;
+            if (c.TrackSerial > list[_frameAt].TrackSerial)
+            {
+                int lo = _frameAt + 1, hi = _frameCount;
+                while (lo < hi)
+                {
+                    var mid = (lo + hi) >>> 1;
+                    if (list[mid].TrackSerial < c.TrackSerial) lo = mid + 1;
+                    else hi = mid;
+                }
+                list.Insert(lo, c);
+                _frameCount++;
+                return;
+            }
+        }
+        var at = _rejoining.Count;
+        while (at > 0 && _rejoining[at - 1].TrackSerial > c.TrackSerial) at--;
+        _rejoining.Insert(at, c);
+    }
+
+    // Components enabled again since the last pass go back into the frame list in tracking order (one merge).
+    private void MergeRejoining()
+    {
+        if (_rejoining.Count == 0) return;
+        var list = _frameComponents;
+        var merged = _frameSpare;
+        merged.Clear();
+        int i = 0, r = 0;
+        while (i < list.Count || r < _rejoining.Count)
+        {
+            if (r == _rejoining.Count || (i < list.Count && list[i].TrackSerial < _rejoining[r].TrackSerial)) merged.Add(list[i++]);
+            else
+            {
+                var c = _rejoining[r++];
+                // One destroyed meanwhile stays out.
+                if (c.Stage != LifeStage.Destroyed && !c.OffFrameList) merged.Add(c);
+            }
+        }
+        _rejoining.Clear();
+        _frameSpare = list;
+        _frameComponents = merged;
     }
 
     private void EndOfFrame()

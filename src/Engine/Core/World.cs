@@ -5,7 +5,13 @@ namespace ThumbArcade.Engine;
 public sealed partial class World
 {
     private readonly List<Component> _components = new();
-    private readonly List<Component> _frameComponents = new();
+    private List<Component> _frameComponents = new();
+    // The frame steps' state: the spare list a merge of rejoining components is built in, the components enabled
+    // again while off the frame list (in tracking order), and the running pass's position and bound (-1: none).
+    private List<Component> _frameSpare = new();
+    private readonly List<Component> _rejoining = new();
+    private int _frameAt = -1;
+    private int _frameCount;
     private readonly List<Component> _afterFrameComponents = new();
     private long _serial;
     private long _trackSerial;
@@ -98,6 +104,7 @@ public sealed partial class World
         // The tracking number orders the lists below, so a dead component is found in them by a binary search.
         c.TrackSerial = ++_trackSerial;
         c.StartParked = false;
+        c.OffFrameList = false;
         _components.Add(c);
         if (c.TypeInfo.HasFrame) _frameComponents.Add(c);
         if (c.TypeInfo.HasAfterFrame) _afterFrameComponents.Add(c);
@@ -108,8 +115,11 @@ public sealed partial class World
         // The frame loops skip dead components, so the lists are rewritten only once enough of them have died.
         if (_deadComponents.Count == 0 || (!force && _deadComponents.Count * 8 < _components.Count)) return;
         DeadEntries.Remove(_components, _deadComponents, _deadScratch);
-        DeadEntries.Remove(_frameComponents, _deadComponents, _deadScratch);
         DeadEntries.Remove(_afterFrameComponents, _deadComponents, _deadScratch);
+        // The frame list is being closed up by a running pass (a frame step asked for every component): its dead
+        // stay counted for a later compaction.
+        if (_frameAt >= 0) return;
+        DeadEntries.Remove(_frameComponents, _deadComponents, _deadScratch);
         _deadComponents.Clear();
     }
 

@@ -17,6 +17,7 @@ public class DeadEntriesTests
         public static int DoubleSteps;
         private long _lastFrame = -1;
         public int Steps;
+        public long LastFrame => _lastFrame;
 
         protected internal override void OnFrame()
         {
@@ -69,6 +70,12 @@ public class DeadEntriesTests
                 if (random.Next(3) == 0) w.DestroyNow(o);
                 else w.Destroy(o);
             }
+            // Steppers switched off and on (off the frame list and back), some of them in copies born again.
+            for (var k = random.Next(0, 4); k > 0 && live.Count > 0; k--)
+            {
+                var stepper = live[random.Next(live.Count)].GetComponent<Stepper>()!;
+                stepper.Enabled = !stepper.Enabled;
+            }
             if (live.Count > 0 && random.Next(4) == 0)
             {
                 var o = live[random.Next(live.Count)];
@@ -77,6 +84,11 @@ public class DeadEntriesTests
             }
             w.Step(Dt);
             Check(w, live);
+            foreach (var o in live)
+            {
+                var stepper = o.GetComponent<Stepper>()!;
+                if (stepper.Enabled && stepper.Stage == LifeStage.Started) Assert.True(stepper.LastFrame == w.Time.FrameCount, $"{o.Name} missed frame {w.Time.FrameCount}");
+            }
         }
         Assert.True(reborn > 50, $"only {reborn} copies were born again");
         Assert.Equal(0, Stepper.DoubleSteps);

@@ -209,6 +209,43 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void ComponentsEnabledAgainStepInCreationOrderFromTheRightFrame()
+    {
+        var f = new Fixture();
+        var a = f.Add(f.World.CreateObject("a"), "a");
+        var b = f.Add(f.World.CreateObject("b"), "b");
+        var c = f.Add(f.World.CreateObject("c"), "c");
+        string[] Frames() => f.Take().Where(s => s.EndsWith(":frame")).ToArray();
+        f.World.Step(2, Dt);
+        f.Take();
+        a.Enabled = false;
+        c.Enabled = false;
+        f.World.Step(2, Dt);
+        Assert.Equal(new[] { "b:frame", "b:frame" }, Frames());
+
+        // Enabled by a step: one after the stepping component steps this frame, one before it from the next.
+        b.OnFrameDo = _ =>
+        {
+            c.Enabled = true;
+            a.Enabled = true;
+        };
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "b:frame", "c:frame" }, Frames());
+        b.OnFrameDo = null;
+        f.World.Step(Dt);
+        Assert.Equal(new[] { "a:frame", "b:frame", "c:frame" }, Frames());
+
+        // Off and on again between frames, and a newcomer: each in its place.
+        b.Enabled = false;
+        f.World.Step(Dt);
+        b.Enabled = true;
+        var d = f.Add(f.World.CreateObject("d"), "d");
+        f.World.Step(2, Dt);
+        Assert.Equal(new[] { "a:frame", "c:frame", "a:frame", "b:frame", "c:frame", "d:frame", "a:frame", "b:frame", "c:frame", "d:frame" }, Frames());
+        Assert.True(d.IsAlive);
+    }
+
+    [Fact]
     public void ObjectSpawnedMidFrameIsFoundAtOnceAndStartsNextFrame()
     {
         var f = new Fixture();
