@@ -148,6 +148,17 @@ public sealed class BattleSceneTests
         enemy.Transform.Position = f.Commander.Transform.Position + new Vector3(0, 0, -1.2f);
         f.Seconds(4.5f);
         Assert.InRange(50 - health.health, 3, 5);
+
+        // Out of reach the attack stops: the hand goes back to rest, its collider off, and stays there.
+        var hand = enemy.Transform.FindChild("Hand")!;
+        f.Step(3);
+        enemy.Transform.Position = f.Commander.Transform.Position + new Vector3(0, 0, -30f);
+        f.Step(2);
+        Assert.False(hand.SceneObject.GetComponent<SphereCollider>()!.Enabled);
+        Assert.Equal(new Vector3(0.38f, 1.0f, 0.3f), hand.LocalPosition);
+        var taken = health.health;
+        f.Seconds(2);
+        Assert.Equal(taken, health.health);
         Assert.Empty(f.Faults);
     }
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.squad;
 
-namespace ThumbArcade.Game.Scenes.Battle;
+namespace ThumbArcade.Game.squad;
 
 /// <summary>
 /// The melee enemy's striking hand: while the enemy's "Attack" is on, the hand punches towards the nearest soldier of
-/// the squad about once a second. Its collider is on only during the punch, so every punch is a new contact.
+/// the squad about once a second. Its collider is on only during the punch, so every punch is a new contact. The
+/// enemy steps it right after its own frame step, where a frame step of its own would come.
 /// </summary>
 public class HandSwing : Component
 {
@@ -41,14 +41,17 @@ public class HandSwing : Component
         Transform.LocalPosition = Rest;
     }
 
-    /// <inheritdoc/>
-    protected override void OnFrame()
+    /// <summary>
+    /// One frame of the swing. True when the hand is left at rest (no punch under way, collider off): its steps then
+    /// change nothing until "Attack" is on again.
+    /// </summary>
+    internal bool Step()
     {
         var attacking = Animator != null && Animator.GetBool(AnimParams.Attack);
         if (!attacking)
         {
             if (_phase != 0 || (Hand != null && Hand.Enabled)) Retract();
-            return;
+            return true;
         }
         if (_phase == 0) Aim();
         _phase += World.Time.DeltaTime;
@@ -63,6 +66,7 @@ public class HandSwing : Component
         }
         else Transform.LocalPosition = Rest;
         if (_phase >= Period) _phase = 0;
+        return false;
     }
 
     private void Aim()
