@@ -26,11 +26,15 @@ public sealed class Transform
     // it is drawn, costs a moving character nothing).
     private bool _childRefreshed;
 
+    // Registered colliders on this transform's object: they hear of each pose change (see PhysicsWorld.PoseChanged).
+    internal int HostedColliders;
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
         PoseVersion++;
+        if (HostedColliders != 0) SceneObject.World.Physics.PoseChanged(SceneObject);
         if (!_childRefreshed) return;
         _childRefreshed = false;
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();

@@ -43,12 +43,15 @@ public abstract class Collider : Component, IEngineComponent
 
     /// <summary>
     /// The volume in world space, worked out again only when the object's world pose or the volume's own settings
-    /// changed since the last time (most colliders of a scene stand still in any one frame).
+    /// changed since the last time (most colliders of a scene stand still in any one frame). The physics world passes
+    /// whether the pose may have changed since it last asked (it hears of every change).
     /// </summary>
-    internal ColliderShape CurrentShape()
+    internal ColliderShape CurrentShape(bool poseMayHaveChanged)
     {
-        var t = Transform;
         var settings = ShapeSettings();
+        // Told the pose stands, the transform is not even looked at.
+        if (!poseMayHaveChanged && _shapeVersion != -1 && _keptCenter == Center && _keptSettings == settings) return _shape;
+        var t = Transform;
         if (_shapeVersion == t.PoseVersion && _keptCenter == Center && _keptSettings == settings) return _shape;
         t.Refresh();
         _shape = WorldShape();

@@ -64,8 +64,10 @@ public sealed class PhysicsWorld
     // pass each collider was last found active in, and its layer then.
     private ColliderShape[] _shapes = new ColliderShape[64];
     private int[] _live = new int[64];
-    // Each registered collider's enable switch, by id.
+    // Each registered collider's enable switch, and whether its object's pose went stale since its volume was last
+    // worked out, by id.
     private bool[] _on = new bool[64];
+    private bool[] _moved = new bool[64];
     private int[] _layers = new int[64];
 
     internal PhysicsWorld(World world) => _world = world;
@@ -109,7 +111,18 @@ public sealed class PhysicsWorld
         if (_freeIds.Count > 0) { c.PhysicsId = _freeIds.Pop(); _colliders[c.PhysicsId] = c; }
         else { c.PhysicsId = _colliders.Count; _colliders.Add(c); }
         if (_on.Length < _colliders.Count) Array.Resize(ref _on, Math.Max(_colliders.Count, _on.Length * 2));
+        if (_moved.Length < _colliders.Count) Array.Resize(ref _moved, Math.Max(_colliders.Count, _moved.Length * 2));
         _on[c.PhysicsId] = c.Enabled;
+        _moved[c.PhysicsId] = true;
+        c.Transform.HostedColliders++;
+    }
+
+    // The world pose of an object with registered colliders went stale: their volumes are worked out again.
+    internal void PoseChanged(SceneObject obj)
+    {
+        var comps = obj.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { PhysicsId: >= 0 } c) _moved[c.PhysicsId] = true;
     }
 
     // The collider's enable switch changed: the pass reads the switch from here, without visiting the collider.
@@ -132,6 +145,10 @@ public sealed class PhysicsWorld
         if (_shapes.Length < n) Array.Resize(ref _shapes, n);
         if (_entries.Length < n) Array.Resize(ref _entries, n);
         if (_order.Length < n) Array.Resize(ref _order, n);
+        if (_live.Length < n) Array.Resize(ref _live, n);
+        if (_layers.Length < n) Array.Resize(ref _layers, n);
+        if (_on.Length < n) Array.Resize(ref _on, n);
+        if (_moved.Length < n) Array.Resize(ref _moved, n);
     }
 
     internal void Remove(Collider c)
@@ -139,6 +156,7 @@ public sealed class PhysicsWorld
         if (c.PhysicsId < 0) return;
         _colliders[c.PhysicsId] = null;
         _on[c.PhysicsId] = false;
+        c.Transform.HostedColliders--;
         // The id is reused only after the next contact pass, so a new collider never inherits an old contact.
         _releasedIds.Add(c.PhysicsId);
         c.PhysicsId = -1;
@@ -254,7 +272,8 @@ public sealed class PhysicsWorld
             var c = _colliders[id];
             if (c == null || !c.IsActiveAndEnabled) continue;
             _live[id] = _pass;
-            _shapes[id] = c.CurrentShape();
+            _shapes[id] = c.CurrentShape(_moved[id]);
+            _moved[id] = false;
             _layers[id] = c.Layer & 31;
         }
         // The entries from the arrays filled above only: first in the last pass's order, then the new ones.
