@@ -69,11 +69,11 @@ public class PlayerController : Component
         // Orders.
         for (var k = 0; k < selectedUnits.Count; k++)
         {
-            var member = selectedUnits[k].SceneObject;
+            var unit = selectedUnits[k];
             var slot = targetPositionList[k];
-            member.GetComponent<NavMeshAgent>()?.SetDestination(slot);
-            var support = member.GetComponent<PlayerSupport>();
-            if (support != null) support.inPlace = Vector3.DistanceSquared(member.Transform.Position, slot) < 1e-10f;
+            unit.Agent?.SetDestination(slot);
+            var support = unit.Support;
+            if (support != null) support.inPlace = Vector3.DistanceSquared(unit.Transform.Position, slot) < 1e-10f;
         }
     }
 
