@@ -23,9 +23,11 @@ public static class BattleStress
         var warmup = args.Int("warmup", 200, 10);
         var frames = args.Int("frames", 2000, 30);
         var stats = Measure(enemies, squad, neutrals, warmup, frames, out var info, args.Flag("alloc-types"));
-        var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
         Console.WriteLine(info);
         Console.WriteLine(stats.Summary($"battle enemies={enemies} squad={squad} neutrals={neutrals}"));
+        // Profiling the game alone: the floor's samples would swamp the game's at the larger sizes.
+        if (args.Flag("no-floor")) return 0;
+        var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
         Console.WriteLine($"naive floor (every soldier scans every enemy, every enemy every soldier; plain arrays): median={floor.Median:F3} ms; game / floor = {stats.Median / floor.Median:F2}");
         return 0;
     }

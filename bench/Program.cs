@@ -5,7 +5,7 @@ public static class Program
 {
     private static readonly BenchCase[] Cases =
     [
-        new("battle", BattleStress.Run, ["enemies", "squad", "neutrals", "warmup", "frames"], Flags: ["alloc-types"]),
+        new("battle", BattleStress.Run, ["enemies", "squad", "neutrals", "warmup", "frames"], Flags: ["alloc-types", "no-floor"]),
         new("scale", BattleStress.Scale, ["warmup", "frames"]),
         new("redlight", RedLightStress.Run, ["contestants", "turns"]),
         new("startup", StartupBench.Run, ["runs", "loads"], Texts: ["published"]),

@@ -17,6 +17,9 @@ internal sealed class RegisteredList<T> where T : Component
     /// <summary>Number of registered components.</summary>
     public int LiveCount => _count - _gaps;
 
+    /// <summary>The slots in use, empty ones included (valid until the next add or gap closing).</summary>
+    public ReadOnlySpan<T?> Slots => _items.AsSpan(0, _count);
+
     /// <summary>The component in slot <paramref name="slot"/>, or null for an emptied slot.</summary>
     public T? this[int slot] => _items[slot];
 

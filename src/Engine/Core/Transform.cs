@@ -26,15 +26,18 @@ public sealed class Transform
     // it is drawn, costs a moving character nothing).
     private bool _childRefreshed;
 
-    // Registered colliders on this transform's object: they hear of each pose change (see PhysicsWorld.PoseChanged).
+    // Physics ids of the registered colliders on this transform's object: a pose change marks them stale from here,
+    // without visiting the object's components (see PhysicsWorld.PoseChanged).
     internal int HostedColliders;
+    internal int[] HostedIds = Array.Empty<int>();
+    internal PhysicsWorld? HostPhysics;
 
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
         PoseVersion++;
-        if (HostedColliders != 0) SceneObject.World.Physics.PoseChanged(SceneObject);
+        if (HostedColliders != 0) HostPhysics!.PoseChanged(this);
         if (!_childRefreshed) return;
         _childRefreshed = false;
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();

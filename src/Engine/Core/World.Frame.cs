@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace ThumbArcade.Engine;
 
 /// <summary>
@@ -164,6 +166,7 @@ public sealed partial class World
             {
                 for (; _frameAt < _frameCount; _frameAt++)
                 {
+                    CacheHint.Ahead<Component>(CollectionsMarshal.AsSpan(list), _frameAt);
                     var c = list[_frameAt];
                     if (!c.Enabled && c.Stage != LifeStage.Destroyed)
                     {

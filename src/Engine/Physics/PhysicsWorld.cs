@@ -114,15 +114,35 @@ public sealed class PhysicsWorld
         if (_moved.Length < _colliders.Count) Array.Resize(ref _moved, Math.Max(_colliders.Count, _moved.Length * 2));
         _on[c.PhysicsId] = c.Enabled;
         _moved[c.PhysicsId] = true;
-        c.Transform.HostedColliders++;
+        Host(c.Transform, c.PhysicsId);
+    }
+
+    // The transform keeps the ids of its object's registered colliders (the array is kept across a pooled copy's
+    // release and reuse, so only the first registration grows it).
+    private void Host(Transform t, int id)
+    {
+        if (t.HostedIds.Length == t.HostedColliders) Array.Resize(ref t.HostedIds, Math.Max(1, t.HostedColliders * 2));
+        t.HostedIds[t.HostedColliders++] = id;
+        t.HostPhysics = this;
+    }
+
+    private static void Unhost(Transform t, int id)
+    {
+        var ids = t.HostedIds;
+        var last = --t.HostedColliders;
+        for (var i = 0; i <= last; i++)
+        {
+            if (ids[i] != id) continue;
+            ids[i] = ids[last];
+            return;
+        }
     }
 
     // The world pose of an object with registered colliders went stale: their volumes are worked out again.
-    internal void PoseChanged(SceneObject obj)
+    internal void PoseChanged(Transform t)
     {
-        var comps = obj.ComponentList;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { PhysicsId: >= 0 } c) _moved[c.PhysicsId] = true;
+        var ids = t.HostedIds;
+        for (var i = 0; i < t.HostedColliders; i++) _moved[ids[i]] = true;
     }
 
     // The collider's enable switch changed: the pass reads the switch from here, without visiting the collider.
@@ -156,7 +176,7 @@ public sealed class PhysicsWorld
         if (c.PhysicsId < 0) return;
         _colliders[c.PhysicsId] = null;
         _on[c.PhysicsId] = false;
-        c.Transform.HostedColliders--;
+        Unhost(c.Transform, c.PhysicsId);
         // The id is reused only after the next contact pass, so a new collider never inherits an old contact.
         _releasedIds.Add(c.PhysicsId);
         c.PhysicsId = -1;

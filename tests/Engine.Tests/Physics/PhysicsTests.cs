@@ -137,6 +137,42 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void EveryVolumeOfAReusedCopyFollowsItsMoves()
+    {
+        // Two volumes on the root, one on a child; the copy dies, comes back from the pool under new ids and moves.
+        var template = new Template("mover", o =>
+        {
+            o.AddComponent(new SphereCollider { Radius = 0.5f });
+            o.AddComponent(new SphereCollider { Radius = 0.5f, Center = new Vector3(0, 0, 2) });
+            var child = o.World.CreateObject("part", o);
+            child.Transform.LocalPosition = new Vector3(0, 0, 4);
+            child.AddComponent(new SphereCollider { Radius = 0.5f });
+        }) { Pooled = true };
+        var w = new World();
+        var targets = new[] { 0f, 2f, 4f }.Select(z => Body(w, "target", new Vector3(10, 0, z)).Obj.GetComponent<SphereCollider>()!).ToArray();
+        var first = w.Spawn(template, new Vector3(-10, 0, 0), Quaternion.Identity);
+        // Another copy takes the released ids, so the reused one registers under new ones.
+        w.Step(2, Dt);
+        w.Destroy(first);
+        w.Step(40, Dt);
+        var other = w.Spawn(new Template("other", o => o.AddComponent(new SphereCollider { Radius = 0.5f })), new Vector3(-20, 0, 0), Quaternion.Identity);
+        var again = w.Spawn(template, new Vector3(-10, 0, 0), Quaternion.Identity);
+        Assert.Same(first, again);
+        w.Step(2, Dt);
+
+        again.Transform.Position = new Vector3(5, 0, 0);
+        w.Step(Dt);
+        again.Transform.Position = new Vector3(10, 0, 0);
+        w.Step(Dt);
+
+        var volumes = new List<SphereCollider>();
+        again.GetComponentsInChildren(volumes);
+        Assert.Equal(3, volumes.Count);
+        for (var k = 0; k < 3; k++) Assert.True(w.Physics.InContact(volumes[k], targets[k]), $"volume {k}");
+        Assert.True(other.IsAlive);
+    }
+
+    [Fact]
     public void ObjectSpawnedOverlappingGetsItsEntryOnTheNextPhysicsStep()
     {
         var w = new World();
