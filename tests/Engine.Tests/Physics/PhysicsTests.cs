@@ -147,7 +147,8 @@ public class PhysicsTests
             var child = o.World.CreateObject("part", o);
             child.Transform.LocalPosition = new Vector3(0, 0, 4);
             child.AddComponent(new SphereCollider { Radius = 0.5f });
-        }) { Pooled = true };
+        })
+        { Pooled = true };
         var w = new World();
         var targets = new[] { 0f, 2f, 4f }.Select(z => Body(w, "target", new Vector3(10, 0, z)).Obj.GetComponent<SphereCollider>()!).ToArray();
         var first = w.Spawn(template, new Vector3(-10, 0, 0), Quaternion.Identity);
