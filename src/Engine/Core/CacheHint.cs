@@ -9,20 +9,19 @@ namespace ThumbArcade.Engine;
 // an object after the hint) costs nothing but a wasted load. Without the instruction they do nothing.
 internal static class CacheHint
 {
-    // How far ahead each load starts: the object is read from the component loaded earlier, the transform from the
-    // object loaded earlier, so each stage starts after the one it reads from has had time to arrive.
-    private const int ComponentAhead = 12;
-    private const int ObjectAhead = 6;
-    private const int TransformAhead = 3;
-
-    /// <summary>Hints the loads for the components ahead of <paramref name="i"/> in a pass over <paramref name="items"/>.</summary>
+    /// <summary>
+    /// Hints the loads for the components ahead of <paramref name="i"/> in a pass over <paramref name="items"/>: the
+    /// component 4 × <paramref name="spacing"/> ahead, the object of the one 2 × ahead, the transform of the one
+    /// <paramref name="spacing"/> ahead. Each stage reads from the one hinted earlier, so it starts once that one has
+    /// had time to arrive; a pass that does little per component wants a wider spacing.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Ahead<T>(ReadOnlySpan<T?> items, int i) where T : Component
+    public static void Ahead<T>(ReadOnlySpan<T?> items, int i, int spacing) where T : Component
     {
         if (!Sse.IsSupported) return;
-        if ((uint)(i + ComponentAhead) < (uint)items.Length) Load(items[i + ComponentAhead]);
-        if ((uint)(i + ObjectAhead) < (uint)items.Length) Load(items[i + ObjectAhead]?.SceneObjectOrNull);
-        if ((uint)(i + TransformAhead) < (uint)items.Length) Load(items[i + TransformAhead]?.SceneObjectOrNull?.Transform);
+        if ((uint)(i + 4 * spacing) < (uint)items.Length) Load(items[i + 4 * spacing]);
+        if ((uint)(i + 2 * spacing) < (uint)items.Length) Load(items[i + 2 * spacing]?.SceneObjectOrNull);
+        if ((uint)(i + spacing) < (uint)items.Length) Load(items[i + spacing]?.SceneObjectOrNull?.Transform);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -139,6 +139,8 @@ public sealed class SceneObject
         var now = o._activeSelf && parentActive;
         if (now == o._activeInHierarchy) return;
         o._activeInHierarchy = now;
+        var t = o.Transform;
+        if (t.HostedColliders != 0) t.HostPhysics!.ActivityChanged(t);
         changed?.Add(o);
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) CollectActivation(children[i].SceneObject, now, changed);

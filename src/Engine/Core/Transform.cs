@@ -26,8 +26,8 @@ public sealed class Transform
     // it is drawn, costs a moving character nothing).
     private bool _childRefreshed;
 
-    // Physics ids of the registered colliders on this transform's object: a pose change marks them stale from here,
-    // without visiting the object's components (see PhysicsWorld.PoseChanged).
+    // Physics ids of the registered colliders on this transform's object: a pose change, or the object switching on
+    // or off, reaches them from here, without a visit to the object's components (see PhysicsWorld.PoseChanged).
     internal int HostedColliders;
     internal int[] HostedIds = Array.Empty<int>();
     internal PhysicsWorld? HostPhysics;

@@ -166,7 +166,7 @@ public sealed partial class World
             {
                 for (; _frameAt < _frameCount; _frameAt++)
                 {
-                    CacheHint.Ahead<Component>(CollectionsMarshal.AsSpan(list), _frameAt);
+                    CacheHint.Ahead<Component>(CollectionsMarshal.AsSpan(list), _frameAt, spacing: 3);
                     var c = list[_frameAt];
                     if (!c.Enabled && c.Stage != LifeStage.Destroyed)
                     {

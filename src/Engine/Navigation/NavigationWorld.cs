@@ -32,7 +32,7 @@ public sealed class NavigationWorld
         _agents.CloseGaps();
         for (var i = 0; i < _agents.Count; i++)
         {
-            CacheHint.Ahead(_agents.Slots, i);
+            CacheHint.Ahead(_agents.Slots, i, spacing: 3);
             var a = _agents[i];
             // An agent that never had a destination and stands still has nothing to do: told apart from its own
             // fields, without a look at its object (most enemies of a large level wait like this).

@@ -5,11 +5,30 @@ namespace ThumbArcade.Engine;
 /// <summary>A capsule volume standing along the object's local y axis; <see cref="Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
+    private float _radius = 0.5f;
+    private float _height = 2f;
+
     /// <summary>Radius in local units.</summary>
-    public float Radius = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            SettingsChanged();
+        }
+    }
 
     /// <summary>Total height in local units, caps included.</summary>
-    public float Height = 2f;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            SettingsChanged();
+        }
+    }
 
     /// <summary>The capsule's core segment in world space and its world radius.</summary>
     public (Vector3 A, Vector3 B, float Radius) WorldSegment()
@@ -28,5 +47,4 @@ public sealed class CapsuleCollider : Collider
         return ColliderShape.Capsule(a, b, r);
     }
 
-    private protected override Vector4 ShapeSettings() => new(Radius, Height, 0, 0);
 }

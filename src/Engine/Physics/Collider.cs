@@ -8,14 +8,33 @@ namespace ThumbArcade.Engine;
 /// </summary>
 public abstract class Collider : Component, IEngineComponent
 {
+    private Vector3 _center;
+    private int _layer;
+
     /// <summary>Centre of the volume in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            SettingsChanged();
+        }
+    }
 
     /// <summary>A trigger reports contacts and never pushes.</summary>
     public bool IsTrigger = true;
 
     /// <summary>The contact layer, 0 to 31: colliders of two layers the physics world was told to keep apart never touch.</summary>
-    public int Layer;
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            SettingsChanged();
+        }
+    }
 
     internal int PhysicsId = -1;
 
@@ -35,34 +54,12 @@ public abstract class Collider : Component, IEngineComponent
     /// <summary>The volume in world space as it stands now.</summary>
     internal abstract ColliderShape WorldShape();
 
-    // The volume as last worked out, with the pose version of the transform and the settings it was worked out from.
-    private ColliderShape _shape;
-    private int _shapeVersion = -1;
-    private Vector3 _keptCenter;
-    private Vector4 _keptSettings;
-
-    /// <summary>
-    /// The volume in world space, worked out again only when the object's world pose or the volume's own settings
-    /// changed since the last time (most colliders of a scene stand still in any one frame). The physics world passes
-    /// whether the pose may have changed since it last asked (it hears of every change).
-    /// </summary>
-    internal ColliderShape CurrentShape(bool poseMayHaveChanged)
+    // A setting the volume or its layer is made from changed: the physics world works them out again at its next
+    // pass (it keeps each volume until its pose or its settings change, and never looks at the collider meanwhile).
+    private protected void SettingsChanged()
     {
-        var settings = ShapeSettings();
-        // Told the pose stands, the transform is not even looked at.
-        if (!poseMayHaveChanged && _shapeVersion != -1 && _keptCenter == Center && _keptSettings == settings) return _shape;
-        var t = Transform;
-        if (_shapeVersion == t.PoseVersion && _keptCenter == Center && _keptSettings == settings) return _shape;
-        t.Refresh();
-        _shape = WorldShape();
-        _shapeVersion = t.PoseVersion;
-        _keptCenter = Center;
-        _keptSettings = settings;
-        return _shape;
+        if (PhysicsId >= 0) World.Physics.SettingsChanged(this);
     }
-
-    /// <summary>The shape's own settings the volume is made from (radius, height, size), packed for comparison.</summary>
-    private protected abstract Vector4 ShapeSettings();
 
     void IEngineComponent.Register() => World.Physics.Add(this);
 

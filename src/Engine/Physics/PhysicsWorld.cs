@@ -45,7 +45,8 @@ public sealed class PhysicsWorld
 
     private struct Entry
     {
-        public Collider Collider;
+        // The collider's id: the pass reaches the collider itself only for a pair whose bounds overlap.
+        public int Id;
         public Vector3 Min;
         public Vector3 Max;
         // The bounds along the sweep axis, and the collider's layer (entries are grouped by layer).
@@ -112,7 +113,7 @@ public sealed class PhysicsWorld
         else { c.PhysicsId = _colliders.Count; _colliders.Add(c); }
         if (_on.Length < _colliders.Count) Array.Resize(ref _on, Math.Max(_colliders.Count, _on.Length * 2));
         if (_moved.Length < _colliders.Count) Array.Resize(ref _moved, Math.Max(_colliders.Count, _moved.Length * 2));
-        _on[c.PhysicsId] = c.Enabled;
+        _on[c.PhysicsId] = c.IsActiveAndEnabled;
         _moved[c.PhysicsId] = true;
         Host(c.Transform, c.PhysicsId);
     }
@@ -145,11 +146,28 @@ public sealed class PhysicsWorld
         for (var i = 0; i < t.HostedColliders; i++) _moved[ids[i]] = true;
     }
 
-    // The collider's enable switch changed: the pass reads the switch from here, without visiting the collider.
+    // The collider's enable switch changed: the pass reads whether it takes part from here, without visiting it.
     internal void EnabledChanged(Collider c)
     {
-        if (c.PhysicsId >= 0) _on[c.PhysicsId] = c.Enabled;
+        if (c.PhysicsId >= 0) TakesPart(c.PhysicsId, c.IsActiveAndEnabled);
     }
+
+    // The object of registered colliders was switched on or off in the hierarchy (its flag is already the new one).
+    internal void ActivityChanged(Transform t)
+    {
+        var ids = t.HostedIds;
+        for (var i = 0; i < t.HostedColliders; i++) TakesPart(ids[i], _colliders[ids[i]]!.IsActiveAndEnabled);
+    }
+
+    // A collider coming back works its volume out afresh.
+    private void TakesPart(int id, bool on)
+    {
+        if (on && !_on[id]) _moved[id] = true;
+        _on[id] = on;
+    }
+
+    // A collider's centre, size or layer changed.
+    internal void SettingsChanged(Collider c) => _moved[c.PhysicsId] = true;
 
     /// <summary>
     /// Makes room for <paramref name="colliders"/> more colliders than are registered now (those of pooled copies
@@ -287,12 +305,14 @@ public sealed class PhysicsWorld
         // they and their objects lie in memory, so this one visit to every collider runs ahead of the cache misses.
         for (var id = 0; id < _colliders.Count; id++)
         {
-            // Disabled colliders (hands between swings) are passed over without a visit.
+            // Colliders switched off (hands between swings) are passed over without a visit, and so are those whose
+            // pose and settings stand: their volumes and layers are the ones worked out last time.
             if (!_on[id]) continue;
-            var c = _colliders[id];
-            if (c == null || !c.IsActiveAndEnabled) continue;
             _live[id] = _pass;
-            _shapes[id] = c.CurrentShape(_moved[id]);
+            if (!_moved[id]) continue;
+            var c = _colliders[id]!;
+            c.Transform.Refresh();
+            _shapes[id] = c.WorldShape();
             _moved[id] = false;
             _layers[id] = c.Layer & 31;
         }
@@ -318,9 +338,8 @@ public sealed class PhysicsWorld
             }
         }
         if (_order.Length < _entryCount) Array.Resize(ref _order, Math.Max(_entryCount, _order.Length * 2));
-        for (var i = 0; i < _entryCount; i++) _order[i] = _entries[i].Collider.PhysicsId;
+        for (var i = 0; i < _entryCount; i++) _order[i] = _entries[i].Id;
         _orderCount = _entryCount;
-        for (var i = 0; i < _entryCount; i++) _entries[i].Collider = null!;
         if (_contactPass.Count > 2 * _contactCount + 64)
         {
             foreach (var (key, pass) in _contactPass)
@@ -449,12 +468,12 @@ public sealed class PhysicsWorld
     private void TestPair(ref Entry a, ref Entry b)
     {
         if (b.Min.X > a.Max.X || b.Max.X < a.Min.X || b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) return;
-        var ca = a.Collider;
-        var cb = b.Collider;
+        var ca = _colliders[a.Id]!;
+        var cb = _colliders[b.Id]!;
         if (!ca.IsTrigger && !cb.IsTrigger) return;
         if (ca.SceneObject == cb.SceneObject) return;
-        if (!Overlaps(in _shapes[ca.PhysicsId], in _shapes[cb.PhysicsId])) return;
-        var key = Key(ca.PhysicsId, cb.PhysicsId);
+        if (!Overlaps(in _shapes[a.Id], in _shapes[b.Id])) return;
+        var key = Key(a.Id, b.Id);
         ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactPass, key, out var known);
         var fresh = !known || seen != _pass - 1;
         seen = _pass;
@@ -469,7 +488,7 @@ public sealed class PhysicsWorld
         _stamp[id] = _pass;
         ref var shape = ref _shapes[id];
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-        _entries[_entryCount++] = new Entry { Collider = _colliders[id]!, Min = shape.Min, Max = shape.Max, Layer = _layers[id] };
+        _entries[_entryCount++] = new Entry { Id = id, Min = shape.Min, Max = shape.Max, Layer = _layers[id] };
     }
 
     private void DeliverEnters()

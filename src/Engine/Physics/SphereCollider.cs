@@ -5,8 +5,18 @@ namespace ThumbArcade.Engine;
 /// <summary>A sphere volume; the radius scales with the object's largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
+    private float _radius = 0.5f;
+
     /// <summary>Radius in local units.</summary>
-    public float Radius = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            SettingsChanged();
+        }
+    }
 
     /// <summary>Radius in world units.</summary>
     public float WorldRadius
@@ -20,5 +30,4 @@ public sealed class SphereCollider : Collider
 
     internal override ColliderShape WorldShape() => ColliderShape.Sphere(WorldCenter, WorldRadius);
 
-    private protected override Vector4 ShapeSettings() => new(Radius, 0, 0, 0);
 }

@@ -97,6 +97,72 @@ public class PhysicsTests
         Assert.Equal(1, w.Physics.ContactCount);
     }
 
+    // A setting changed on a collider that stands still, with a sphere of radius 0.3 standing still next to it.
+    public static TheoryData<string> StillSettings() => new() { "capsule height", "capsule radius", "box size", "layer" };
+
+    [Theory]
+    [MemberData(nameof(StillSettings))]
+    public void ASettingChangedOnAStillColliderTakesEffectAtTheNextStep(string setting)
+    {
+        var w = new World();
+        w.Physics.SetLayersTouch(1, 1, false);
+        var o = w.CreateObject("still");
+        Collider c = setting switch
+        {
+            "capsule height" => o.AddComponent(new CapsuleCollider { Radius = 0.2f, Height = 1 }),
+            "capsule radius" => o.AddComponent(new CapsuleCollider { Radius = 0.2f }),
+            "box size" => o.AddComponent(new BoxCollider()),
+            _ => o.AddComponent(new SphereCollider { Layer = 1 }),
+        };
+        var at = setting switch { "capsule height" => new Vector3(0, 1.5f, 0), "layer" => new Vector3(0.5f, 0, 0), _ => new Vector3(1.2f, 0, 0) };
+        var (other, _) = Body(w, "other", at, radius: 0.3f);
+        var otherCollider = other.GetComponent<SphereCollider>()!;
+        w.Step(2, Dt);
+        var before = w.Physics.InContact(c, otherCollider);
+
+        switch (setting)
+        {
+            case "capsule height": ((CapsuleCollider)c).Height = 4; break;
+            case "capsule radius": ((CapsuleCollider)c).Radius = 1; break;
+            case "box size": ((BoxCollider)c).Size = new Vector3(3, 1, 1); break;
+            default: otherCollider.Layer = 1; break;
+        }
+        w.Step(Dt);
+
+        // Each change flips the contact: three bring the other within reach, the layer keeps two touching apart.
+        Assert.Equal(setting != "layer", !before);
+        Assert.Equal(!before, w.Physics.InContact(c, otherCollider));
+    }
+
+    [Fact]
+    public void AChildsColliderLeavesAndRejoinsWithItsParentAndKeepsWhatChangedMeanwhile()
+    {
+        var w = new World();
+        var (a, ea) = Body(w, "a", Vector3.Zero, radius: 0.2f);
+        var parent = w.CreateObject("parent");
+        var (child, _) = Body(w, "child", new Vector3(1, 0, 0), radius: 0.5f);
+        child.SetParent(parent);
+        w.Step(2, Dt);
+        Assert.Empty(ea.Seen);
+
+        // Switched off with its parent, it grows and moves within reach, and touches only once switched back on.
+        parent.SetActive(false);
+        child.GetComponent<SphereCollider>()!.Radius = 0.7f;
+        parent.Transform.Position = new Vector3(-0.2f, 0, 0);
+        w.Step(2, Dt);
+        Assert.Empty(ea.Seen);
+        parent.SetActive(true);
+        w.Step(Dt);
+        Assert.Equal(new[] { "child/Untagged" }, ea.Seen);
+
+        parent.SetActive(false);
+        w.Step(Dt);
+        Assert.Equal(0, w.Physics.ContactCount);
+        parent.SetActive(true);
+        w.Step(Dt);
+        Assert.Equal(2, ea.Seen.Count);
+    }
+
     [Fact]
     public void ContactEndsWhenEitherSideIsDeactivatedDisabledOrDestroyed()
     {
