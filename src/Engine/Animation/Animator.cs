@@ -7,8 +7,8 @@ namespace ThumbArcade.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    // The bool parameters: their names in a table shared by every animator that was given the same names in the
-    // same order (all characters of a kind), their values as bits of one field, so reading or setting one touches
+    // The bool parameters: their names in a table shared by every animator of the world that was given the same
+    // names in the same order (all characters of a kind), their values as bits of one field, so reading or setting one touches
     // this object and a table that stays in the cache. A pooled copy takes both back as they were built.
     private string[] _boolNames = [];
     private ulong _boolBits;
@@ -32,7 +32,8 @@ public sealed class Animator : Component
         {
             i = _boolNames.Length;
             if (i == MaxBools) throw new InvalidOperationException($"An animator holds at most {MaxBools} bool parameters; \"{name}\" would be one more.");
-            _boolNames = AnimatorBoolNames.Extend(_boolNames, name);
+            // An animator not yet on an object keeps a table of its own.
+            _boolNames = SceneObjectOrNull?.World.AnimatorBoolNames.Extend(_boolNames, name) ?? [.. _boolNames, name];
         }
         if (value) _boolBits |= 1UL << i;
         else _boolBits &= ~(1UL << i);

@@ -3,24 +3,21 @@ using System.Runtime.CompilerServices;
 namespace ThumbArcade.Engine;
 
 /// <summary>
-/// The name tables of animator bools, shared: a table is never changed once made, and a table extended by a name
-/// always gives the same longer table, so every animator given the same names in the same order holds one table.
+/// A world's name tables of animator bools, shared by its animators: a table is never changed once made, and a
+/// table extended by a name always gives the same longer table, so every animator of the world given the same names
+/// in the same order holds one table.
 /// </summary>
-internal static class AnimatorBoolNames
+internal sealed class AnimatorBoolNames
 {
-    private static readonly Dictionary<(string[] Names, string Next), string[]> Longer = new(new KeyComparer());
-    private static readonly Lock Gate = new();
+    private readonly Dictionary<(string[] Names, string Next), string[]> _longer = new(new KeyComparer());
 
     /// <summary>The table of <paramref name="names"/> followed by <paramref name="name"/> (made on first use).</summary>
-    public static string[] Extend(string[] names, string name)
+    public string[] Extend(string[] names, string name)
     {
-        lock (Gate)
-        {
-            if (Longer.TryGetValue((names, name), out var longer)) return longer;
-            longer = [.. names, name];
-            Longer.Add((names, name), longer);
-            return longer;
-        }
+        if (_longer.TryGetValue((names, name), out var longer)) return longer;
+        longer = [.. names, name];
+        _longer.Add((names, name), longer);
+        return longer;
     }
 
     // Tables are told apart by identity (they are shared), names by their text.

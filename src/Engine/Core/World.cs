@@ -38,6 +38,9 @@ public sealed partial class World
 
     internal ObjectRegistry Registry { get; } = new();
 
+    // The animators' shared tables of bool names.
+    internal AnimatorBoolNames AnimatorBoolNames { get; } = new();
+
     internal List<ParticleSystem> ParticleSystems { get; } = new();
 
     /// <summary>Every particle system of the live objects, active or not, in the order they were made (read by the drawing).</summary>

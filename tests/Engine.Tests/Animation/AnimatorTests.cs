@@ -49,6 +49,12 @@ public class AnimatorTests
         Assert.Throws<InvalidOperationException>(() => many.SetBool("one more", true));
         for (var i = 0; i < Animator.MaxBools; i++) Assert.Equal(i % 3 == 0, many.GetBool("p" + i));
         Assert.False(many.HasBool("one more"));
+
+        // One not yet on an object keeps its own names.
+        var loose = new Animator();
+        loose.SetBool("Walk", true);
+        loose.SetBool("Attack", false);
+        Assert.Equal((true, false, false), (loose.GetBool("Walk"), loose.GetBool("Attack"), loose.HasBool("Idle")));
     }
 
     [Fact]
