@@ -28,8 +28,10 @@ public sealed class Transform
 
     // Physics ids of the registered colliders on this transform's object: a pose change, or the object switching on
     // or off, reaches them from here, without a visit to the object's components (see PhysicsWorld.PoseChanged).
+    // The first id is kept in place, so an object with one collider (nearly all) grows no array when it registers.
     internal int HostedColliders;
-    internal int[] HostedIds = Array.Empty<int>();
+    internal int FirstHostedId;
+    internal int[]? MoreHostedIds;
     internal PhysicsWorld? HostPhysics;
 
     private void MarkDirty()

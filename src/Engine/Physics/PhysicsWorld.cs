@@ -118,32 +118,42 @@ public sealed class PhysicsWorld
         Host(c.Transform, c.PhysicsId);
     }
 
-    // The transform keeps the ids of its object's registered colliders (the array is kept across a pooled copy's
-    // release and reuse, so only the first registration grows it).
+    // The transform keeps the ids of its object's registered colliders: the first in place, any more in an array.
     private void Host(Transform t, int id)
     {
-        if (t.HostedIds.Length == t.HostedColliders) Array.Resize(ref t.HostedIds, Math.Max(1, t.HostedColliders * 2));
-        t.HostedIds[t.HostedColliders++] = id;
+        var n = t.HostedColliders;
+        if (n == 0) t.FirstHostedId = id;
+        else
+        {
+            t.MoreHostedIds ??= new int[2];
+            if (t.MoreHostedIds.Length < n) Array.Resize(ref t.MoreHostedIds, n * 2);
+            t.MoreHostedIds[n - 1] = id;
+        }
+        t.HostedColliders = n + 1;
         t.HostPhysics = this;
     }
 
+    private static int HostedId(Transform t, int i) => i == 0 ? t.FirstHostedId : t.MoreHostedIds![i - 1];
+
+    // The last id takes the place of the one that goes.
     private static void Unhost(Transform t, int id)
     {
-        var ids = t.HostedIds;
-        var last = --t.HostedColliders;
+        var last = t.HostedColliders - 1;
         for (var i = 0; i <= last; i++)
         {
-            if (ids[i] != id) continue;
-            ids[i] = ids[last];
-            return;
+            if (HostedId(t, i) != id) continue;
+            var moved = HostedId(t, last);
+            if (i == 0) t.FirstHostedId = moved;
+            else t.MoreHostedIds![i - 1] = moved;
+            break;
         }
+        t.HostedColliders = last;
     }
 
     // The world pose of an object with registered colliders went stale: their volumes are worked out again.
     internal void PoseChanged(Transform t)
     {
-        var ids = t.HostedIds;
-        for (var i = 0; i < t.HostedColliders; i++) _moved[ids[i]] = true;
+        for (var i = 0; i < t.HostedColliders; i++) _moved[HostedId(t, i)] = true;
     }
 
     // The collider's enable switch changed: the pass reads whether it takes part from here, without visiting it.
@@ -155,8 +165,11 @@ public sealed class PhysicsWorld
     // The object of registered colliders was switched on or off in the hierarchy (its flag is already the new one).
     internal void ActivityChanged(Transform t)
     {
-        var ids = t.HostedIds;
-        for (var i = 0; i < t.HostedColliders; i++) TakesPart(ids[i], _colliders[ids[i]]!.IsActiveAndEnabled);
+        for (var i = 0; i < t.HostedColliders; i++)
+        {
+            var id = HostedId(t, i);
+            TakesPart(id, _colliders[id]!.IsActiveAndEnabled);
+        }
     }
 
     // A collider coming back works its volume out afresh.
@@ -301,8 +314,8 @@ public sealed class PhysicsWorld
         if (_shapes.Length < _colliders.Count) Array.Resize(ref _shapes, Math.Max(_colliders.Count, _shapes.Length * 2));
         if (_live.Length < _colliders.Count) Array.Resize(ref _live, Math.Max(_colliders.Count, _live.Length * 2));
         if (_layers.Length < _colliders.Count) Array.Resize(ref _layers, Math.Max(_colliders.Count, _layers.Length * 2));
-        // Each active collider's volume, in id order: the order the colliders were registered in, close to the order
-        // they and their objects lie in memory, so this one visit to every collider runs ahead of the cache misses.
+        // Each collider that takes part, in id order (the order they were registered in, close to the order they lie
+        // in memory); only those whose pose, settings or activity changed since the last pass are visited.
         for (var id = 0; id < _colliders.Count; id++)
         {
             // Colliders switched off (hands between swings) are passed over without a visit, and so are those whose
