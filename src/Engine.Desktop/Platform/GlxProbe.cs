@@ -25,10 +25,15 @@ internal static class GlxProbe
         return reason.Length == 0;
     }
 
+    // A display that has just let a window go (a process opening windows one after another) now and then turns the
+    // next connection away for a moment: opening it is tried again a few times before the display counts as gone.
+    private const int OpenAttempts = 4;
+    private static readonly TimeSpan OpenRetryPause = TimeSpan.FromMilliseconds(100);
+
     private static string Check(string display)
     {
         IntPtr handle;
-        try { handle = XOpenDisplay(display); }
+        try { handle = OpenDisplay(display); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "the X client library (libX11.so.6) is not installed";
@@ -51,6 +56,16 @@ internal static class GlxProbe
         finally
         {
             XCloseDisplay(handle);
+        }
+    }
+
+    private static IntPtr OpenDisplay(string display)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var handle = XOpenDisplay(display);
+            if (handle != IntPtr.Zero || attempt == OpenAttempts) return handle;
+            Thread.Sleep(OpenRetryPause);
         }
     }
 
