@@ -43,19 +43,23 @@ internal sealed partial class TagTree
     private List<SceneObject> _objects = new();
     private float _allMinX, _allMinZ, _allMaxX, _allMaxZ;
 
-    /// <summary>True when a member moved, came or went since the last rebuild.</summary>
-    public bool Stale { get; private set; } = true;
-
-    public void MarkStale() => Stale = true;
-
-    /// <summary>Indexes <paramref name="active"/> (the view's members in creation order) by their current positions.</summary>
+    /// <summary>
+    /// Indexes <paramref name="active"/> (the view's members in creation order) by their current positions: in full,
+    /// or, when only a few members moved since the last time, by placing those few again.
+    /// </summary>
     public void Rebuild(List<SceneObject> active)
     {
+        if (CanRefit(active))
+        {
+            Refit();
+            return;
+        }
         _objects = active;
         var n = active.Count;
         _count = n;
         Grow(ref _byRank, n);
         Grow(ref _cellOf, n);
+        Grow(ref _slotOf, n);
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (var i = 0; i < n; i++)
@@ -77,7 +81,7 @@ internal sealed partial class TagTree
         SortAlongCurve(n, minX, minZ, maxX - minX, maxZ - minZ);
         BuildLevels(n);
         _lastRank = -1;
-        Stale = false;
+        RebuiltInFull(n);
     }
 
     // About one cell per member: each halving goes to the axis whose cells are longer, so cells stay near square.
@@ -125,6 +129,7 @@ internal sealed partial class TagTree
         _leaf[at + Leaf] = p.Y;
         _leaf[at + 2 * Leaf] = p.Z;
         _rank[slot] = rank;
+        if (rank >= 0) _slotOf[rank] = slot;
     }
 
     // Leaf boxes from their entries, then each level's boxes from the groups below, up to one group at the top.

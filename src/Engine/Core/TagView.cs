@@ -169,7 +169,7 @@ public sealed class TagView : IReadOnlyList<SceneObject>
     }
 
     /// <summary>A watched member's world position changed.</summary>
-    internal void Moved() => _tree!.MarkStale();
+    internal void Moved(SceneObject obj) => _tree!.MemberMoved(obj);
 
     private void RefreshList()
     {

@@ -96,7 +96,7 @@ public sealed class Transform
     // This transform's world position changed: its watcher and every watched descendant hear of it.
     private void PositionMoved()
     {
-        _watcher?.Moved();
+        _watcher?.Moved(SceneObject);
         DescendantsMoved();
     }
 

@@ -143,6 +143,46 @@ public class TagViewQueryTests
         }
     }
 
+    // Few members move between queries and none come or go (most of a battle's enemies wait): the moves are placed
+    // into the tree where the members stand, round after round, until a full rebuild comes due; some jump across the
+    // field, some onto another member's spot, some barely move, and a parent carries its tagged children.
+    [Theory]
+    [InlineData(4, 40, 1)]
+    [InlineData(5, 400, 3)]
+    [InlineData(6, 2000, 20)]
+    public void ClosestAndWithinMatchTheLinearRuleWhileAFewMembersMove(int seed, int count, int movesPerRound)
+    {
+        var r = new Random(seed);
+        var w = new World();
+        var holder = w.CreateObject("Holder");
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < count; i++)
+        {
+            var o = w.CreateObject("e" + i, i % 50 == 0 ? holder : null, "Enemy");
+            o.Transform.Position = Place(r);
+            objects.Add(o);
+        }
+        CheckQueries(w, r, "Enemy");
+        for (var round = 0; round < 60; round++)
+        {
+            for (var k = 0; k < movesPerRound; k++)
+            {
+                var o = objects[r.Next(count)];
+                o.Transform.Position = r.Next(4) switch
+                {
+                    0 => Place(r),
+                    1 => objects[r.Next(count)].Transform.Position,
+                    2 => new Vector3(r.Next(-1, 2) * 300f, 0, 250f + round),
+                    _ => o.Transform.Position + new Vector3(0.001f, 0, -0.002f),
+                };
+                // Asked right next to where it went, beyond the field it stood in.
+                CheckAt(w, "Enemy", o.Transform.Position + new Vector3(0.2f, 0, 0), 0.5f, null);
+            }
+            if (round % 7 == 0) holder.Transform.Position += new Vector3(2, 0, 1);
+            CheckQueries(w, r, "Enemy");
+        }
+    }
+
     // A squad packed on one ring around its leader (as the battle's formation stands), asked from far off in every
     // direction, from inside the ring, from the members' own spots and from mirror points that see two at one distance.
     [Theory]
