@@ -92,12 +92,7 @@ internal sealed partial class TagTree
             minZ = MathF.Min(minZ, _box[top + 4 * Row + c]);
             maxZ = MathF.Max(maxZ, _box[top + 5 * Row + c]);
         }
-        if (!(minX <= maxX)) minX = maxX = 0;
-        if (!(minZ <= maxZ)) minZ = maxZ = 0;
-        _allMinX = minX;
-        _allMinZ = minZ;
-        _allMaxX = maxX;
-        _allMaxZ = maxZ;
+        SetGround(ref minX, ref minZ, ref maxX, ref maxZ);
     }
 
     // After a full rebuild: nothing pending, a new round of moves.

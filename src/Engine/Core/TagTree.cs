@@ -72,12 +72,7 @@ internal sealed partial class TagTree
             if (p.Z < minZ) minZ = p.Z;
             if (p.Z > maxZ) maxZ = p.Z;
         }
-        if (!(minX <= maxX)) minX = maxX = 0;
-        if (!(minZ <= maxZ)) minZ = maxZ = 0;
-        _allMinX = minX;
-        _allMinZ = minZ;
-        _allMaxX = maxX;
-        _allMaxZ = maxZ;
+        SetGround(ref minX, ref minZ, ref maxX, ref maxZ);
         SortAlongCurve(n, minX, minZ, maxX - minX, maxZ - minZ);
         BuildLevels(n);
         _lastRank = -1;
@@ -206,6 +201,17 @@ internal sealed partial class TagTree
         var dx = MathF.Max(0, MathF.Max(_allMinX - from.X, from.X - _allMaxX));
         var dz = MathF.Max(0, MathF.Max(_allMinZ - from.Z, from.Z - _allMaxZ));
         return !(dx * dx + dz * dz > within * within);
+    }
+
+    // The rectangle holding every member on the ground; with no finite member, a point at the origin.
+    private void SetGround(ref float minX, ref float minZ, ref float maxX, ref float maxZ)
+    {
+        if (!(minX <= maxX)) minX = maxX = 0;
+        if (!(minZ <= maxZ)) minZ = maxZ = 0;
+        _allMinX = minX;
+        _allMinZ = minZ;
+        _allMaxX = maxX;
+        _allMaxZ = maxZ;
     }
 
     private static int Leaves(int n) => Math.Max(1, (n + Leaf - 1) / Leaf);
