@@ -111,8 +111,7 @@ public sealed class PhysicsWorld
         if (c.PhysicsId >= 0) return;
         if (_freeIds.Count > 0) { c.PhysicsId = _freeIds.Pop(); _colliders[c.PhysicsId] = c; }
         else { c.PhysicsId = _colliders.Count; _colliders.Add(c); }
-        if (_on.Length < _colliders.Count) Array.Resize(ref _on, Math.Max(_colliders.Count, _on.Length * 2));
-        if (_moved.Length < _colliders.Count) Array.Resize(ref _moved, Math.Max(_colliders.Count, _moved.Length * 2));
+        if (_on.Length < _colliders.Count) GrowById(Math.Max(_colliders.Count, _on.Length * 2));
         _on[c.PhysicsId] = c.IsActiveAndEnabled;
         _moved[c.PhysicsId] = true;
         Host(c.Transform, c.PhysicsId);
@@ -192,10 +191,17 @@ public sealed class PhysicsWorld
         _colliders.EnsureCapacity(n);
         _freeIds.EnsureCapacity(n);
         _releasedIds.EnsureCapacity(n);
-        if (_stamp.Length < n) Array.Resize(ref _stamp, n);
-        if (_shapes.Length < n) Array.Resize(ref _shapes, n);
         if (_entries.Length < n) Array.Resize(ref _entries, n);
         if (_order.Length < n) Array.Resize(ref _order, n);
+        GrowById(n);
+    }
+
+    // Every array indexed by collider id holds at least n slots (grown together, when a collider registers or
+    // room is made, so the contact pass never has to check).
+    private void GrowById(int n)
+    {
+        if (_stamp.Length < n) Array.Resize(ref _stamp, n);
+        if (_shapes.Length < n) Array.Resize(ref _shapes, n);
         if (_live.Length < n) Array.Resize(ref _live, n);
         if (_layers.Length < n) Array.Resize(ref _layers, n);
         if (_on.Length < n) Array.Resize(ref _on, n);
@@ -310,10 +316,6 @@ public sealed class PhysicsWorld
     {
         _entryCount = 0;
         _pass++;
-        if (_stamp.Length < _colliders.Count) Array.Resize(ref _stamp, Math.Max(_colliders.Count, _stamp.Length * 2));
-        if (_shapes.Length < _colliders.Count) Array.Resize(ref _shapes, Math.Max(_colliders.Count, _shapes.Length * 2));
-        if (_live.Length < _colliders.Count) Array.Resize(ref _live, Math.Max(_colliders.Count, _live.Length * 2));
-        if (_layers.Length < _colliders.Count) Array.Resize(ref _layers, Math.Max(_colliders.Count, _layers.Length * 2));
         // Each collider that takes part, in id order (the order they were registered in, close to the order they lie
         // in memory); only those whose pose, settings or activity changed since the last pass are visited.
         for (var id = 0; id < _colliders.Count; id++)
