@@ -68,7 +68,7 @@ internal sealed partial class TagTree
             _stackNode = new int[need];
             _stackBound = new float[need];
         }
-        var q = new Query(from);
+        var q = new Query(from, _level);
         ref var boxes = ref MemoryMarshal.GetArrayDataReference(_box);
         ref var nodes = ref MemoryMarshal.GetArrayDataReference(_stackNode);
         ref var bounds = ref MemoryMarshal.GetArrayDataReference(_stackBound);
@@ -86,7 +86,7 @@ internal sealed partial class TagTree
             var level = node & 15;
             var index = node >> 4;
             // Empty boxes (the spare lanes) are infinitely far and never open.
-            var open = Boxes(ref Unsafe.Add(ref boxes, (_levelGroup[level - 1] + index) * GroupFloats), in q, below, ref lanes);
+            var open = Boxes(ref Unsafe.Add(ref boxes, (_levelGroup[level - 1] + index) * _groupFloats), in q, below, ref lanes);
             if (open == 0) continue;
             if (level == 1)
             {
@@ -128,7 +128,7 @@ internal sealed partial class TagTree
         var leaf = node * Fan + first;
         while (true)
         {
-            var near = Lanes(ref Unsafe.Add(ref leaves, leaf * LeafFloats), in q, visit.Below, ref distances);
+            var near = Lanes(ref Unsafe.Add(ref leaves, leaf * _leafFloats), in q, visit.Below, ref distances);
             while (near != 0)
             {
                 var lane = BitOperations.TrailingZeroCount(near);
@@ -157,8 +157,8 @@ internal sealed partial class TagTree
         for (var o = 0; o < Leaf; o += Width)
         {
             var dx = Vector.LoadUnsafe(ref leaf, (nuint)o) - q.X;
-            var dy = Vector.LoadUnsafe(ref leaf, (nuint)(Leaf + o)) - q.Y;
-            var dz = Vector.LoadUnsafe(ref leaf, (nuint)(2 * Leaf + o)) - q.Z;
+            var dz = Vector.LoadUnsafe(ref leaf, (nuint)(Leaf + o)) - q.Z;
+            var dy = q.Tiered ? Vector.LoadUnsafe(ref leaf, (nuint)(2 * Leaf + o)) - q.Y : q.LevelOff;
             var d = dx * dx + dy * dy + dz * dz;
             d.StoreUnsafe(ref distances, (nuint)o);
             near |= Bits(Vector.LessThan(d, t)) << o;
@@ -177,8 +177,8 @@ internal sealed partial class TagTree
         for (var o = 0; o < Fan; o += Width)
         {
             var dx = Gap(ref group, o, q.X);
-            var dy = Gap(ref group, 2 * Row + o, q.Y);
-            var dz = Gap(ref group, 4 * Row + o, q.Z);
+            var dz = Gap(ref group, 2 * Row + o, q.Z);
+            var dy = q.Tiered ? Gap(ref group, 4 * Row + o, q.Y) : q.LevelGap;
             var b = dx * dx + dy * dy + dz * dz;
             b.StoreUnsafe(ref lanes, (nuint)o);
             open |= Bits(Vector.LessThan(b, t)) << o;
@@ -240,10 +240,16 @@ internal sealed partial class TagTree
         }
     }
 
-    private readonly struct Query(Vector3 from)
+    // The point in every lane. Over members at one height, every lane's height difference is that height less the
+    // point's (the value a lane reading its own height works out), and every box's height gap is the larger of
+    // that difference and its negation, or 0.
+    private readonly struct Query(Vector3 from, float level)
     {
         public readonly Vector<float> X = new(from.X);
         public readonly Vector<float> Y = new(from.Y);
         public readonly Vector<float> Z = new(from.Z);
+        public readonly bool Tiered = float.IsNaN(level);
+        public readonly Vector<float> LevelOff = new Vector<float>(level) - new Vector<float>(from.Y);
+        public readonly Vector<float> LevelGap = Vector.MaxNative(Vector.MaxNative(new Vector<float>(level) - new Vector<float>(from.Y), new Vector<float>(from.Y) - new Vector<float>(level)), Vector<float>.Zero);
     }
 }

@@ -43,6 +43,15 @@ internal sealed partial class TagTree
     private bool CanRefit(List<SceneObject> active) =>
         !_needsFull && ReferenceEquals(active, _objects) && active.Count == _count && _refitMoves + _movedCount <= _count / 2;
 
+    // Placed again, the moved members must still stand at the common height where the heights are left out.
+    private bool MovesKeepLevel()
+    {
+        if (Tiered) return true;
+        for (var k = 0; k < _movedCount; k++)
+            if (_objects[_movedRanks[k]].Transform.Position.Y != _level) return false;
+        return true;
+    }
+
     private void Refit()
     {
         var n = _count;
@@ -75,7 +84,7 @@ internal sealed partial class TagTree
                 var box = Box.Empty;
                 if (l == 0) AddLeaf(ref box, j, n);
                 else AddGroup(ref box, _levelGroup[l - 1] + j);
-                Store((_levelGroup[l] + j / Fan) * GroupFloats + j % Fan, box);
+                Store((_levelGroup[l] + j / Fan) * _groupFloats + j % Fan, box);
                 if (above == 0 || _dirtyAbove[above - 1] != j / Fan) _dirtyAbove[above++] = j / Fan;
             }
             (_dirty, _dirtyAbove) = (_dirtyAbove, _dirty);
@@ -84,13 +93,13 @@ internal sealed partial class TagTree
         // The rectangle holding them all, from the top boxes (NaN members widen none, as in a full rebuild).
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
-        var top = (_levelGroup[_levels - 1]) * GroupFloats;
+        var top = (_levelGroup[_levels - 1]) * _groupFloats;
         for (var c = 0; c < Fan; c++)
         {
             minX = MathF.Min(minX, _box[top + c]);
             maxX = MathF.Max(maxX, _box[top + Row + c]);
-            minZ = MathF.Min(minZ, _box[top + 4 * Row + c]);
-            maxZ = MathF.Max(maxZ, _box[top + 5 * Row + c]);
+            minZ = MathF.Min(minZ, _box[top + 2 * Row + c]);
+            maxZ = MathF.Max(maxZ, _box[top + 3 * Row + c]);
         }
         SetGround(ref minX, ref minZ, ref maxX, ref maxZ);
     }

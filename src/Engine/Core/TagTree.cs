@@ -22,13 +22,16 @@ internal sealed partial class TagTree
     // a leaf and a row of boxes take whole steps, a row's lanes beyond the node's eight children holding empty boxes.
     private static readonly int Width = Vector<float>.Count;
     private static readonly int Row = Math.Max(Fan, Width);
-    // A leaf block: its x, then its y, then its z. A box group (the children of one node): a row each of min x,
-    // max x, min y, max y, min z, max z.
-    private const int LeafFloats = 3 * Leaf;
-    private static readonly int GroupFloats = 6 * Row;
+    // A leaf block: its x, then its z, then its y. A box group (the children of one node): a row each of min x,
+    // max x, min z, max z, min y, max y. When every member stands at one height, the heights are left out of both
+    // (see _level), so a search reads two thirds of the memory.
     private const int MaxCellBits = 20;
+    private int _leafFloats = 3 * Leaf;
+    private int _groupFloats = 6 * Row;
+    // Every member's height, when they all share one (units on flat ground); NaN when they do not.
+    private float _level = float.NaN;
 
-    private float[] _leaf = new float[LeafFloats];
+    private float[] _leaf = new float[3 * Leaf];
     private int[] _rank = new int[Leaf];
     // The positions in rank order, as read at the rebuild, and each one's curve cell.
     private Vector3[] _byRank = new Vector3[16];
@@ -49,7 +52,7 @@ internal sealed partial class TagTree
     /// </summary>
     public void Rebuild(List<SceneObject> active)
     {
-        if (CanRefit(active))
+        if (CanRefit(active) && MovesKeepLevel())
         {
             Refit();
             return;
@@ -62,17 +65,21 @@ internal sealed partial class TagTree
         Grow(ref _slotOf, n);
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        var level = n > 0 ? active[0].Transform.Position.Y : 0;
         for (var i = 0; i < n; i++)
         {
             var p = active[i].Transform.Position;
             active[i].SearchRank = i;
             _byRank[i] = p;
+            // NaN never equals, so a NaN height anywhere keeps the heights.
+            if (p.Y != level) level = float.NaN;
             if (p.X < minX) minX = p.X;
             if (p.X > maxX) maxX = p.X;
             if (p.Z < minZ) minZ = p.Z;
             if (p.Z > maxZ) maxZ = p.Z;
         }
         SetGround(ref minX, ref minZ, ref maxX, ref maxZ);
+        SetLevel(level);
         SortAlongCurve(n, minX, minZ, maxX - minX, maxZ - minZ);
         BuildLevels(n);
         _lastRank = -1;
@@ -109,7 +116,7 @@ internal sealed partial class TagTree
         }
         for (var c = 0; c < cells; c++) _start[c + 1] += _start[c];
         var leaves = Leaves(n);
-        Grow(ref _leaf, leaves * LeafFloats);
+        Grow(ref _leaf, leaves * _leafFloats);
         Grow(ref _rank, leaves * Leaf);
         // Counting sort in rank order: within a cell, entries stay in creation order.
         for (var i = 0; i < n; i++) Place(_start[_cellOf[i]]++, _byRank[i], i);
@@ -119,10 +126,10 @@ internal sealed partial class TagTree
 
     private void Place(int slot, Vector3 p, int rank)
     {
-        var at = slot / Leaf * LeafFloats + slot % Leaf;
+        var at = slot / Leaf * _leafFloats + slot % Leaf;
         _leaf[at] = p.X;
-        _leaf[at + Leaf] = p.Y;
-        _leaf[at + 2 * Leaf] = p.Z;
+        _leaf[at + Leaf] = p.Z;
+        if (Tiered) _leaf[at + 2 * Leaf] = p.Y;
         _rank[slot] = rank;
         if (rank >= 0) _slotOf[rank] = slot;
     }
@@ -138,7 +145,7 @@ internal sealed partial class TagTree
             levels++;
             groups += Groups(Groups(c));
         }
-        Grow(ref _box, groups * GroupFloats);
+        Grow(ref _box, groups * _groupFloats);
         _levels = levels;
         _levelGroup[0] = 0;
         _levelCount[0] = count;
@@ -160,7 +167,7 @@ internal sealed partial class TagTree
                         if (l == 0) AddLeaf(ref box, j, n);
                         else AddGroup(ref box, _levelGroup[l - 1] + j);
                     }
-                    Store((_levelGroup[l] + g) * GroupFloats + lane, box);
+                    Store((_levelGroup[l] + g) * _groupFloats + lane, box);
                 }
             }
         }
@@ -170,26 +177,32 @@ internal sealed partial class TagTree
     {
         for (var k = 0; k < Leaf && leaf * Leaf + k < n; k++)
         {
-            var e = leaf * LeafFloats + k;
-            box.Add(_leaf[e], _leaf[e], _leaf[e + Leaf], _leaf[e + Leaf], _leaf[e + 2 * Leaf], _leaf[e + 2 * Leaf]);
+            var e = leaf * _leafFloats + k;
+            var y = Tiered ? _leaf[e + 2 * Leaf] : _level;
+            box.Add(_leaf[e], _leaf[e], y, y, _leaf[e + Leaf], _leaf[e + Leaf]);
         }
     }
 
     private void AddGroup(ref Box box, int group)
     {
-        var g = group * GroupFloats;
+        var g = group * _groupFloats;
         for (var c = 0; c < Fan; c++)
-            box.Add(_box[g + c], _box[g + Row + c], _box[g + 2 * Row + c], _box[g + 3 * Row + c], _box[g + 4 * Row + c], _box[g + 5 * Row + c]);
+        {
+            var minY = Tiered ? _box[g + 4 * Row + c] : _level;
+            var maxY = Tiered ? _box[g + 5 * Row + c] : _level;
+            box.Add(_box[g + c], _box[g + Row + c], minY, maxY, _box[g + 2 * Row + c], _box[g + 3 * Row + c]);
+        }
     }
 
     private void Store(int at, in Box box)
     {
         _box[at] = box.MinX;
         _box[at + Row] = box.MaxX;
-        _box[at + 2 * Row] = box.MinY;
-        _box[at + 3 * Row] = box.MaxY;
-        _box[at + 4 * Row] = box.MinZ;
-        _box[at + 5 * Row] = box.MaxZ;
+        _box[at + 2 * Row] = box.MinZ;
+        _box[at + 3 * Row] = box.MaxZ;
+        if (!Tiered) return;
+        _box[at + 4 * Row] = box.MinY;
+        _box[at + 5 * Row] = box.MaxY;
     }
 
     /// <summary>
@@ -212,6 +225,16 @@ internal sealed partial class TagTree
         _allMinZ = minZ;
         _allMaxX = maxX;
         _allMaxZ = maxZ;
+    }
+
+    // Whether the members stand at different heights, so the leaves and boxes keep them.
+    private bool Tiered => float.IsNaN(_level);
+
+    private void SetLevel(float level)
+    {
+        _level = level;
+        _leafFloats = (Tiered ? 3 : 2) * Leaf;
+        _groupFloats = (Tiered ? 6 : 4) * Row;
     }
 
     private static int Leaves(int n) => Math.Max(1, (n + Leaf - 1) / Leaf);

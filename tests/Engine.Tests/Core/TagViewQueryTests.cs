@@ -146,20 +146,25 @@ public class TagViewQueryTests
     // Few members move between queries and none come or go (most of a battle's enemies wait): the moves are placed
     // into the tree where the members stand, round after round, until a full rebuild comes due; some jump across the
     // field, some onto another member's spot, some barely move, and a parent carries its tagged children.
+    // Members all on the ground (one height, which the tree then leaves out) that now and then step up off it and
+    // back down, so the tree goes from one height to several and back while only a few members move.
     [Theory]
-    [InlineData(4, 40, 1)]
-    [InlineData(5, 400, 3)]
-    [InlineData(6, 2000, 20)]
-    public void ClosestAndWithinMatchTheLinearRuleWhileAFewMembersMove(int seed, int count, int movesPerRound)
+    [InlineData(4, 40, 1, false)]
+    [InlineData(5, 400, 3, false)]
+    [InlineData(6, 2000, 20, false)]
+    [InlineData(7, 400, 3, true)]
+    [InlineData(8, 2000, 20, true)]
+    public void ClosestAndWithinMatchTheLinearRuleWhileAFewMembersMove(int seed, int count, int movesPerRound, bool onTheGround)
     {
         var r = new Random(seed);
         var w = new World();
         var holder = w.CreateObject("Holder");
         var objects = new List<SceneObject>();
+        Vector3 Spot() => onTheGround ? Place(r) * new Vector3(1, 0, 1) : Place(r);
         for (var i = 0; i < count; i++)
         {
             var o = w.CreateObject("e" + i, i % 50 == 0 ? holder : null, "Enemy");
-            o.Transform.Position = Place(r);
+            o.Transform.Position = Spot();
             objects.Add(o);
         }
         CheckQueries(w, r, "Enemy");
@@ -168,12 +173,14 @@ public class TagViewQueryTests
             for (var k = 0; k < movesPerRound; k++)
             {
                 var o = objects[r.Next(count)];
-                o.Transform.Position = r.Next(4) switch
+                o.Transform.Position = r.Next(onTheGround ? 6 : 4) switch
                 {
-                    0 => Place(r),
+                    0 => Spot(),
                     1 => objects[r.Next(count)].Transform.Position,
                     2 => new Vector3(r.Next(-1, 2) * 300f, 0, 250f + round),
-                    _ => o.Transform.Position + new Vector3(0.001f, 0, -0.002f),
+                    3 => o.Transform.Position + new Vector3(0.001f, 0, -0.002f),
+                    4 => o.Transform.Position * new Vector3(1, 0, 1) + Vector3.UnitY,
+                    _ => o.Transform.Position * new Vector3(1, 0, 1),
                 };
                 // Asked right next to where it went, beyond the field it stood in.
                 CheckAt(w, "Enemy", o.Transform.Position + new Vector3(0.2f, 0, 0), 0.5f, null);
