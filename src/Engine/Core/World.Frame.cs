@@ -173,7 +173,9 @@ public sealed partial class World
                         c.OffFrameList = true;
                         continue;
                     }
-                    list[kept++] = c;
+                    // Until the first one leaves, every entry already stands where it is kept.
+                    if (kept != _frameAt) list[kept] = c;
+                    kept++;
                     if (c.Stage != LifeStage.Started || !c.IsActiveAndEnabled) continue;
                     c.OnFrame();
                 }
