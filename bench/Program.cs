@@ -8,7 +8,7 @@ public static class Program
         new("battle", BattleStress.Run, ["enemies", "squad", "neutrals", "warmup", "frames"], Flags: ["alloc-types", "no-floor"]),
         new("scale", BattleStress.Scale, ["warmup", "frames"]),
         new("redlight", RedLightStress.Run, ["contestants", "turns"]),
-        new("startup", StartupBench.Run, ["runs", "loads"], Texts: ["published"]),
+        new("startup", StartupBench.Run, ["runs", "loads"], Texts: ["published"], Flags: ["every-level"]),
         new("draw", DrawBench.Run, ["frames", "warmup", "rounds"], Texts: ["capture"], Flags: ["level1", "stress"]),
         new("soak", SoakRun.Run, ["frames", "seed"]),
     ];

@@ -77,6 +77,25 @@ public static class StartupBench
                 loads.Sort();
                 Console.WriteLine($"scene load {scene} (build, creation, start-ups and first frame): median={loads[loads.Count / 2]:F2} ms max={loads[^1]:F2} ms");
             }
+            // The battle at every level: a level's load includes the reserves its own data asks for.
+            if (args.Flag("every-level"))
+            {
+                for (var level = 1; level <= ThumbArcade.Game.Scenes.Battle.LevelLayouts.All.Count; level++)
+                {
+                    world.Prefs.SetInt(PrefKeys.Level, level);
+                    var loads = new List<double>();
+                    for (var i = 0; i < args.Int("loads", 9, 2); i++)
+                    {
+                        var sw = Stopwatch.StartNew();
+                        world.LoadSceneNow(SceneIndex.Battle);
+                        world.Step(1f / 60);
+                        sw.Stop();
+                        loads.Add(sw.Elapsed.TotalMilliseconds);
+                    }
+                    loads.Sort();
+                    Console.WriteLine($"scene load Battle level {level}: median={loads[loads.Count / 2]:F2} ms max={loads[^1]:F2} ms");
+                }
+            }
         }
         finally { dataDir.Delete(true); }
         return 0;
