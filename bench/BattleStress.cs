@@ -104,12 +104,20 @@ public static class BattleStress
             _warmup = warmup;
             _dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
             _host = GameHost.CreateHeadless(_dir.FullName, seed: 7);
-            var world = _host.World;
-            world.RegisterScene(new BattleScene(new[] { LevelLayouts.Stress(enemies, squad, neutrals) }));
-            world.LoadSceneNow(SceneIndex.Battle);
-            // Keep the battle moving: the commander walks across the field while the squad fights.
-            world.Input.ScriptedJoystick = new System.Numerics.Vector2(0.3f, 0.6f);
-            for (var i = 0; i < warmup; i++) world.Step(Dt);
+            try
+            {
+                var world = _host.World;
+                world.RegisterScene(new BattleScene(new[] { LevelLayouts.Stress(enemies, squad, neutrals) }));
+                world.LoadSceneNow(SceneIndex.Battle);
+                // Keep the battle moving: the commander walks across the field while the squad fights.
+                world.Input.ScriptedJoystick = new System.Numerics.Vector2(0.3f, 0.6f);
+                for (var i = 0; i < warmup; i++) world.Step(Dt);
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
         }
 
         public int Enemies { get; }
