@@ -32,129 +32,65 @@ public static class BattleStress
         return 0;
     }
 
-    /// <summary>
-    /// The scale curve: time per frame against enemy count and against squad size × enemy count. Every case's battle
-    /// is built and warmed first, then their measured frames are taken in turns, a block of frames each, so that a
-    /// slow spell of the machine falls on every case alike and the time per enemy compares across them.
-    /// </summary>
+    /// <summary>The scale curve: time per frame against enemy count and against squad size × enemy count.</summary>
     public static int Scale(BenchArgs args)
     {
         // Squads grow with the enemies, so a cost that goes with squad × enemies shows as a rising time per enemy.
         var cases = args.Small ? new[] { (20, 2), (60, 5) } : new[] { (100, 10), (1000, 100), (5000, 500), (10000, 1000) };
         var warmup = args.Int("warmup", 200, 5);
         var frames = args.Int("frames", 600, 20);
-        var runs = new List<StressRun>();
-        try
+        Console.WriteLine("enemies squad  median_ms  p99_ms  engine_ms  us_per_enemy  ns_per_squad_x_enemy  alloc_B_per_frame  floor_ms  game/floor");
+        // Each case runs alone, its battle released before the next is built: measured while the other battles were
+        // still held in the same process, the largest came out 10-40 % slower.
+        var perEnemy = new List<double>();
+        foreach (var (enemies, squad) in cases)
         {
-            foreach (var (enemies, squad) in cases) runs.Add(new StressRun(enemies, squad, neutrals: 0, warmup, frames));
-            // Blocks long enough that the first frame of each, after another battle ran, hardly moves the median.
-            const int Block = 50;
-            for (var done = 0; done < frames; done += Block)
-                foreach (var run in runs) run.MeasureFrames(Math.Min(Block, frames - done));
-            Console.WriteLine("enemies squad  median_ms  p99_ms  engine_ms  us_per_enemy  ns_per_squad_x_enemy  alloc_B_per_frame  floor_ms  game/floor");
-            var perEnemy = new List<double>();
-            foreach (var run in runs)
-            {
-                var stats = run.Finish(out _);
-                var (enemies, squad) = (run.Enemies, run.Squad);
-                var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
-                perEnemy.Add(stats.Median * 1000 / enemies);
-                Console.WriteLine($"{enemies,7} {squad,5}  {stats.Median,9:F3}  {stats.Percentile(0.99),6:F3}  {stats.EngineMs,9:F3}  {perEnemy[^1],12:F2}  {stats.Median * 1e6 / ((double)squad * enemies),20:F2}  {stats.BytesPerFrame,17:F0}  {floor.Median,8:F3}  {stats.Median / floor.Median,10:F2}");
-            }
-            // The budget's figure: from 1,000 enemies (the second case) to the last, within +10 %.
-            var from = cases.Length > 2 ? 1 : 0;
-            Console.WriteLine($"cost per enemy from {cases[from].Item1} to {cases[^1].Item1} enemies: {perEnemy[from]:F3} -> {perEnemy[^1]:F3} us ({(perEnemy[^1] / perEnemy[from] - 1) * 100:+0;-0} %)");
+            var stats = Measure(enemies, squad, neutrals: 0, warmup, frames, out _);
+            var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
+            perEnemy.Add(stats.Median * 1000 / enemies);
+            Console.WriteLine($"{enemies,7} {squad,5}  {stats.Median,9:F3}  {stats.Percentile(0.99),6:F3}  {stats.EngineMs,9:F3}  {perEnemy[^1],12:F2}  {stats.Median * 1e6 / ((double)squad * enemies),20:F2}  {stats.BytesPerFrame,17:F0}  {floor.Median,8:F3}  {stats.Median / floor.Median,10:F2}");
         }
-        finally
-        {
-            foreach (var run in runs) run.Dispose();
-        }
+        // The budget's figure: from 1,000 enemies (the second case) to the last, within +10 %.
+        var from = cases.Length > 2 ? 1 : 0;
+        Console.WriteLine($"cost per enemy from {cases[from].Item1} to {cases[^1].Item1} enemies: {perEnemy[from]:F3} -> {perEnemy[^1]:F3} us ({(perEnemy[^1] / perEnemy[from] - 1) * 100:+0;-0} %)");
         return 0;
     }
 
     private static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, bool sampleTypes = false)
     {
-        using var run = new StressRun(enemies, squad, neutrals, warmup, frames);
-        using var sampler = sampleTypes ? new AllocationSampler() : null;
-        sampler?.Start();
-        run.MeasureFrames(frames);
-        sampler?.Stop();
-        var stats = run.Finish(out info);
-        if (sampler != null) stats.Allocation += "\n  allocated types (sampled):\n" + sampler.Report();
-        return stats;
-    }
-
-    // One stress battle in its own headless host: loaded and warmed at construction, then its frames measured in
-    // one go or in blocks, the copies built anew counted from the first measured frame and from halfway.
-    private sealed class StressRun : IDisposable
-    {
-        private readonly DirectoryInfo _dir;
-        private readonly GameHost _host;
-        private readonly MeasuredRun _stats = new();
-        private readonly int _warmup;
-        private readonly int _frames;
-        private Dictionary<string, int>? _builtBefore;
-        private Dictionary<string, int>? _builtHalfway;
-
-        public StressRun(int enemies, int squad, int neutrals, int warmup, int frames)
+        var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
+        try
         {
-            _frames = frames;
-            Enemies = enemies;
-            Squad = squad;
-            _warmup = warmup;
-            _dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
-            _host = GameHost.CreateHeadless(_dir.FullName, seed: 7);
-            try
+            using var host = GameHost.CreateHeadless(dir.FullName, seed: 7);
+            var world = host.World;
+            world.RegisterScene(new BattleScene(new[] { LevelLayouts.Stress(enemies, squad, neutrals) }));
+            world.LoadSceneNow(SceneIndex.Battle);
+            // Keep the battle moving: the commander walks across the field while the squad fights.
+            world.Input.ScriptedJoystick = new System.Numerics.Vector2(0.3f, 0.6f);
+            for (var i = 0; i < warmup; i++) world.Step(Dt);
+            var stats = new MeasuredRun();
+            using var sampler = sampleTypes ? new AllocationSampler() : null;
+            sampler?.Start();
+            var builtBefore = FreshBuilds(world);
+            var builtHalfway = builtBefore;
+            world.Profiling = true;
+            for (var i = 0; i < frames; i++)
             {
-                var world = _host.World;
-                world.RegisterScene(new BattleScene(new[] { LevelLayouts.Stress(enemies, squad, neutrals) }));
-                world.LoadSceneNow(SceneIndex.Battle);
-                // Keep the battle moving: the commander walks across the field while the squad fights.
-                world.Input.ScriptedJoystick = new System.Numerics.Vector2(0.3f, 0.6f);
-                for (var i = 0; i < warmup; i++) world.Step(Dt);
+                if (i == frames / 2) builtHalfway = FreshBuilds(world);
+                stats.Measure(() => world.Step(Dt));
             }
-            catch
-            {
-                Dispose();
-                throw;
-            }
-        }
-
-        public int Enemies { get; }
-
-        public int Squad { get; }
-
-        private World World => _host.World;
-
-        public void MeasureFrames(int count)
-        {
-            _builtBefore ??= FreshBuilds(World);
-            World.Profiling = true;
-            for (var i = 0; i < count; i++)
-            {
-                if (_stats.Frames == _frames / 2) _builtHalfway = FreshBuilds(World);
-                _stats.Measure(() => World.Step(Dt));
-            }
-            World.Profiling = false;
-        }
-
-        public MeasuredRun Finish(out string info)
-        {
-            var world = World;
+            world.Profiling = false;
             var builtAfter = FreshBuilds(world);
-            _stats.Phases = PhaseReport.Of(world);
-            _stats.Allocation = PhaseReport.AllocationOf(world);
-            _stats.Allocation += "\n  copies built anew during the measured frames (second half): " + FreshBuildReport(_builtBefore ?? builtAfter, _builtHalfway ?? builtAfter, builtAfter);
-            _stats.EngineMs = PhaseReport.EngineMilliseconds(world);
-            info = $"after {_warmup + _stats.Frames} frames: enemies left={world.FindAllWithTag(Tags.Enemy).Count} main players={world.FindAllWithTag(Tags.MainPlayer).Count} bullets={world.FindAllWithTag(Tags.Bullet).Count + world.FindAllWithTag(Tags.BulletEnemy).Count} coins on the field={world.FindAllWithTag(Tags.Coin).Count} objects={world.Objects.Count} contacts={world.Physics.ContactCount} agents={world.Navigation.AgentCount} squad health={world.FindFirstOfType<MainPlayer>()?.health}";
-            return _stats;
+            sampler?.Stop();
+            stats.Phases = PhaseReport.Of(world);
+            stats.Allocation = PhaseReport.AllocationOf(world);
+            if (sampler != null) stats.Allocation += "\n  allocated types (sampled):\n" + sampler.Report();
+            stats.Allocation += "\n  copies built anew during the measured frames (second half): " + FreshBuildReport(builtBefore, builtHalfway, builtAfter);
+            stats.EngineMs = PhaseReport.EngineMilliseconds(world);
+            info = $"after {warmup + frames} frames: enemies left={world.FindAllWithTag(Tags.Enemy).Count} main players={world.FindAllWithTag(Tags.MainPlayer).Count} bullets={world.FindAllWithTag(Tags.Bullet).Count + world.FindAllWithTag(Tags.BulletEnemy).Count} coins on the field={world.FindAllWithTag(Tags.Coin).Count} objects={world.Objects.Count} contacts={world.Physics.ContactCount} agents={world.Navigation.AgentCount} squad health={world.FindFirstOfType<MainPlayer>()?.health}";
+            return stats;
         }
-
-        public void Dispose()
-        {
-            _host.Dispose();
-            _dir.Delete(true);
-        }
+        finally { dir.Delete(true); }
     }
 
     // Copies built anew so far, by template name (a coin drop and a single coin share the name "Coin").
