@@ -63,41 +63,36 @@ public static class StartupBench
             using var host = GameHost.CreateHeadless(dataDir.FullName, seed: 1);
             var world = host.World;
             world.Step(10, 1f / 60);
+            var loads = args.Int("loads", 9, 2);
             foreach (var scene in new[] { SceneIndex.Hub, SceneIndex.SquadMenu, SceneIndex.Battle, SceneIndex.RedLight })
-            {
-                var loads = new List<double>();
-                for (var i = 0; i < args.Int("loads", 9, 2); i++)
-                {
-                    var sw = Stopwatch.StartNew();
-                    world.LoadSceneNow(scene);
-                    world.Step(1f / 60);
-                    sw.Stop();
-                    loads.Add(sw.Elapsed.TotalMilliseconds);
-                }
-                loads.Sort();
-                Console.WriteLine($"scene load {scene} (build, creation, start-ups and first frame): median={loads[loads.Count / 2]:F2} ms max={loads[^1]:F2} ms");
-            }
+                Console.WriteLine($"scene load {scene} (build, creation, start-ups and first frame): {TimeLoads(world, scene, loads)}");
             // The battle at every level: a level's load includes the reserves its own data asks for.
             if (args.Flag("every-level"))
             {
                 for (var level = 1; level <= ThumbArcade.Game.Scenes.Battle.LevelLayouts.All.Count; level++)
                 {
                     world.Prefs.SetInt(PrefKeys.Level, level);
-                    var loads = new List<double>();
-                    for (var i = 0; i < args.Int("loads", 9, 2); i++)
-                    {
-                        var sw = Stopwatch.StartNew();
-                        world.LoadSceneNow(SceneIndex.Battle);
-                        world.Step(1f / 60);
-                        sw.Stop();
-                        loads.Add(sw.Elapsed.TotalMilliseconds);
-                    }
-                    loads.Sort();
-                    Console.WriteLine($"scene load Battle level {level}: median={loads[loads.Count / 2]:F2} ms max={loads[^1]:F2} ms");
+                    Console.WriteLine($"scene load Battle level {level}: {TimeLoads(world, SceneIndex.Battle, loads)}");
                 }
             }
         }
         finally { dataDir.Delete(true); }
         return 0;
+    }
+
+    // The scene loaded again and again, each load timed with its first frame: the median and the slowest.
+    private static string TimeLoads(ThumbArcade.Engine.World world, int scene, int loads)
+    {
+        var times = new List<double>();
+        for (var i = 0; i < loads; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            world.LoadSceneNow(scene);
+            world.Step(1f / 60);
+            sw.Stop();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        return $"median={times[times.Count / 2]:F2} ms max={times[^1]:F2} ms";
     }
 }

@@ -39,14 +39,14 @@ internal sealed partial class TagTree
         if (_movedCount > Math.Max(Leaf, _count / 8)) _needsFull = true;
     }
 
-    // Whether the pending changes are moves only, few enough to be placed where the members already are.
+    // Whether the pending changes are moves only, few enough to be placed where the members already are, and (where
+    // the heights are left out) none of them off the members' common height.
     private bool CanRefit(List<SceneObject> active) =>
-        !_needsFull && ReferenceEquals(active, _objects) && active.Count == _count && _refitMoves + _movedCount <= _count / 2;
+        !_needsFull && ReferenceEquals(active, _objects) && active.Count == _count && _refitMoves + _movedCount <= _count / 2
+        && (Tiered || MovesKeepLevel());
 
-    // Placed again, the moved members must still stand at the common height where the heights are left out.
     private bool MovesKeepLevel()
     {
-        if (Tiered) return true;
         for (var k = 0; k < _movedCount; k++)
             if (_objects[_movedRanks[k]].Transform.Position.Y != _level) return false;
         return true;

@@ -52,7 +52,7 @@ internal sealed partial class TagTree
     /// </summary>
     public void Rebuild(List<SceneObject> active)
     {
-        if (CanRefit(active) && MovesKeepLevel())
+        if (CanRefit(active))
         {
             Refit();
             return;
