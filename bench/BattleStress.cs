@@ -29,6 +29,8 @@ public static class BattleStress
         if (args.Flag("no-floor")) return 0;
         var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
         Console.WriteLine($"naive floor (every soldier scans every enemy, every enemy every soldier; plain arrays): median={floor.Median:F3} ms; game / floor = {stats.Median / floor.Median:F2}");
+        var indexed = IndexedFloor.Measure(enemies, squad + 1, warmup, frames);
+        Console.WriteLine($"indexed floor (the same searches through k-d trees of plain arrays, no upkeep): median={indexed.Median:F4} ms; game / indexed floor = {stats.Median / indexed.Median:F2}");
         return 0;
     }
 
@@ -39,22 +41,29 @@ public static class BattleStress
         var cases = args.Small ? new[] { (20, 2), (60, 5) } : new[] { (100, 10), (1000, 100), (5000, 500), (10000, 1000) };
         var warmup = args.Int("warmup", 200, 5);
         var frames = args.Int("frames", 600, 20);
-        Console.WriteLine("enemies squad  median_ms  p99_ms  engine_ms  us_per_enemy  ns_per_squad_x_enemy  alloc_B_per_frame  floor_ms  game/floor");
+        Console.WriteLine("enemies squad  median_ms  p99_ms  engine_ms  us_per_enemy  ns_per_squad_x_enemy  alloc_B_per_frame  floor_ms  game/floor  indexed_floor_ms  indexed_us_per_enemy");
         // Each case runs alone, its battle released before the next is built: measured while the other battles were
         // still held in the same process, the largest came out 10-40 % slower.
         var perEnemy = new List<double>();
+        var indexedPerEnemy = new List<double>();
         foreach (var (enemies, squad) in cases)
         {
             var stats = Measure(enemies, squad, neutrals: 0, warmup, frames, out _);
             var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
+            var indexed = IndexedFloor.Measure(enemies, squad + 1, warmup, frames);
             perEnemy.Add(stats.Median * 1000 / enemies);
-            Console.WriteLine($"{enemies,7} {squad,5}  {stats.Median,9:F3}  {stats.Percentile(0.99),6:F3}  {stats.EngineMs,9:F3}  {perEnemy[^1],12:F2}  {stats.Median * 1e6 / ((double)squad * enemies),20:F2}  {stats.BytesPerFrame,17:F0}  {floor.Median,8:F3}  {stats.Median / floor.Median,10:F2}");
+            indexedPerEnemy.Add(indexed.Median * 1000 / enemies);
+            Console.WriteLine($"{enemies,7} {squad,5}  {stats.Median,9:F3}  {stats.Percentile(0.99),6:F3}  {stats.EngineMs,9:F3}  {perEnemy[^1],12:F2}  {stats.Median * 1e6 / ((double)squad * enemies),20:F2}  {stats.BytesPerFrame,17:F0}  {floor.Median,8:F3}  {stats.Median / floor.Median,10:F2}  {indexed.Median,16:F4}  {indexedPerEnemy[^1],20:F4}");
         }
         // The budget's figure: from 1,000 enemies (the second case) to the last, within +10 %.
         var from = cases.Length > 2 ? 1 : 0;
-        Console.WriteLine($"cost per enemy from {cases[from].Item1} to {cases[^1].Item1} enemies: {perEnemy[from]:F3} -> {perEnemy[^1]:F3} us ({(perEnemy[^1] / perEnemy[from] - 1) * 100:+0;-0} %)");
+        Console.WriteLine($"cost per enemy from {cases[from].Item1} to {cases[^1].Item1} enemies: {perEnemy[from]:F3} -> {perEnemy[^1]:F3} us ({Rise(perEnemy, from)})");
+        // The same rise for the searches alone, answered by a plain indexed program: what the work itself asks for.
+        Console.WriteLine($"indexed floor's cost per enemy, same sizes: {indexedPerEnemy[from]:F4} -> {indexedPerEnemy[^1]:F4} us ({Rise(indexedPerEnemy, from)})");
         return 0;
     }
+
+    private static string Rise(List<double> perEnemy, int from) => $"{(perEnemy[^1] / perEnemy[from] - 1) * 100:+0;-0} %";
 
     private static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, bool sampleTypes = false)
     {

@@ -14,16 +14,7 @@ public static class NaiveFloor
     /// <summary>Times <paramref name="frames"/> frames of the bare searches for these sizes, after a warm-up.</summary>
     public static MeasuredRun Measure(int enemies, int soldiers, int warmup, int frames)
     {
-        var e = new Vector3[enemies];
-        var k = 0;
-        foreach (var u in LevelLayouts.Stress(enemies, 0, 0).Units)
-            if (u.Kind != UnitKind.Neutral) e[k++] = new Vector3(u.X, 0, u.Z);
-        var s = new Vector3[soldiers];
-        for (var i = 0; i < soldiers; i++)
-        {
-            var a = i * MathF.Tau / soldiers;
-            s[i] = new Vector3(MathF.Cos(a) + MathF.Sin(a), 0, MathF.Cos(a) - MathF.Sin(a));
-        }
+        Place(enemies, soldiers, out var e, out var s);
         var stats = new MeasuredRun();
         var sink = 0;
         for (var f = 0; f < warmup; f++) sink += Frame(s, e, f);
@@ -35,6 +26,21 @@ public static class NaiveFloor
         // Keeps the searches from being optimised away.
         if (sink == int.MinValue) Console.WriteLine(sink);
         return stats;
+    }
+
+    /// <summary>The enemies where the stress level places them, the soldiers on the ring around the commander.</summary>
+    public static void Place(int enemies, int soldiers, out Vector3[] e, out Vector3[] s)
+    {
+        e = new Vector3[enemies];
+        var k = 0;
+        foreach (var u in LevelLayouts.Stress(enemies, 0, 0).Units)
+            if (u.Kind != UnitKind.Neutral) e[k++] = new Vector3(u.X, 0, u.Z);
+        s = new Vector3[soldiers];
+        for (var i = 0; i < soldiers; i++)
+        {
+            var a = i * MathF.Tau / soldiers;
+            s[i] = new Vector3(MathF.Cos(a) + MathF.Sin(a), 0, MathF.Cos(a) - MathF.Sin(a));
+        }
     }
 
     private static int Frame(Vector3[] soldiers, Vector3[] enemies, int frame)
@@ -51,7 +57,8 @@ public static class NaiveFloor
         return engaged;
     }
 
-    private static int Closest(Vector3[] candidates, Vector3 from, out float bestSqr)
+    /// <summary>The linear scan: the closest of the candidates (the earlier of equals), or -1 for none.</summary>
+    public static int Closest(Vector3[] candidates, Vector3 from, out float bestSqr)
     {
         var best = -1;
         bestSqr = float.PositiveInfinity;
