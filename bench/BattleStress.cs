@@ -13,6 +13,8 @@ namespace ThumbArcade.Bench;
 public static class BattleStress
 {
     private const float Dt = 1f / 60;
+    // The game's frames and the indexed floor's take turns in blocks of this many.
+    private const int FloorBlock = 50;
 
     /// <summary>Runs the stress level once and prints its figures.</summary>
     public static int Run(BenchArgs args)
@@ -22,15 +24,15 @@ public static class BattleStress
         var neutrals = args.Int("neutrals", 300, 10);
         var warmup = args.Int("warmup", 200, 10);
         var frames = args.Int("frames", 2000, 30);
-        var stats = Measure(enemies, squad, neutrals, warmup, frames, out var info, args.Flag("alloc-types"));
+        var indexed = new IndexedFloor(enemies, squad + 1);
+        var stats = Measure(enemies, squad, neutrals, warmup, frames, out var info, indexed, args.Flag("alloc-types"));
         Console.WriteLine(info);
         Console.WriteLine(stats.Summary($"battle enemies={enemies} squad={squad} neutrals={neutrals}"));
         // Profiling the game alone: the floor's samples would swamp the game's at the larger sizes.
         if (args.Flag("no-floor")) return 0;
         var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
         Console.WriteLine($"naive floor (every soldier scans every enemy, every enemy every soldier; plain arrays): median={floor.Median:F3} ms; game / floor = {stats.Median / floor.Median:F2}");
-        var indexed = IndexedFloor.Measure(enemies, squad + 1, warmup, frames);
-        Console.WriteLine($"indexed floor (the same searches through k-d trees of plain arrays, no upkeep): median={indexed.Median:F4} ms; game / indexed floor = {stats.Median / indexed.Median:F2}");
+        Console.WriteLine($"indexed floor (the same searches through k-d trees of plain arrays, no upkeep; its frames taken between the game's): median={indexed.Times.Median:F4} ms; game / indexed floor = {stats.Median / indexed.Times.Median:F2}");
         return 0;
     }
 
@@ -48,24 +50,27 @@ public static class BattleStress
         var indexedPerEnemy = new List<double>();
         foreach (var (enemies, squad) in cases)
         {
-            var stats = Measure(enemies, squad, neutrals: 0, warmup, frames, out _);
+            var indexed = new IndexedFloor(enemies, squad + 1);
+            var stats = Measure(enemies, squad, neutrals: 0, warmup, frames, out _, indexed);
             var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
-            var indexed = IndexedFloor.Measure(enemies, squad + 1, warmup, frames);
             perEnemy.Add(stats.Median * 1000 / enemies);
-            indexedPerEnemy.Add(indexed.Median * 1000 / enemies);
-            Console.WriteLine($"{enemies,7} {squad,5}  {stats.Median,9:F3}  {stats.Percentile(0.99),6:F3}  {stats.EngineMs,9:F3}  {perEnemy[^1],12:F2}  {stats.Median * 1e6 / ((double)squad * enemies),20:F2}  {stats.BytesPerFrame,17:F0}  {floor.Median,8:F3}  {stats.Median / floor.Median,10:F2}  {indexed.Median,16:F4}  {indexedPerEnemy[^1],20:F4}");
+            indexedPerEnemy.Add(indexed.Times.Median * 1000 / enemies);
+            Console.WriteLine($"{enemies,7} {squad,5}  {stats.Median,9:F3}  {stats.Percentile(0.99),6:F3}  {stats.EngineMs,9:F3}  {perEnemy[^1],12:F2}  {stats.Median * 1e6 / ((double)squad * enemies),20:F2}  {stats.BytesPerFrame,17:F0}  {floor.Median,8:F3}  {stats.Median / floor.Median,10:F2}  {indexed.Times.Median,16:F4}  {indexedPerEnemy[^1],20:F4}");
         }
         // The budget's figure: from 1,000 enemies (the second case) to the last, within +10 %.
         var from = cases.Length > 2 ? 1 : 0;
         Console.WriteLine($"cost per enemy from {cases[from].Item1} to {cases[^1].Item1} enemies: {perEnemy[from]:F3} -> {perEnemy[^1]:F3} us ({Rise(perEnemy, from)})");
         // The same rise for the searches alone, answered by a plain indexed program: what the work itself asks for.
         Console.WriteLine($"indexed floor's cost per enemy, same sizes: {indexedPerEnemy[from]:F4} -> {indexedPerEnemy[^1]:F4} us ({Rise(indexedPerEnemy, from)})");
+        var beyond = perEnemy[^1] / perEnemy[from] / (indexedPerEnemy[^1] / indexedPerEnemy[from]) - 1;
+        Console.WriteLine($"the game's rise beyond the indexed floor's: {beyond * 100:+0;-0} %");
         return 0;
     }
 
     private static string Rise(List<double> perEnemy, int from) => $"{(perEnemy[^1] / perEnemy[from] - 1) * 100:+0;-0} %";
 
-    private static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, bool sampleTypes = false)
+    // The game's frames, taking turns with as many of the indexed floor's.
+    private static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, IndexedFloor floor, bool sampleTypes = false)
     {
         var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
         try
@@ -76,7 +81,11 @@ public static class BattleStress
             world.LoadSceneNow(SceneIndex.Battle);
             // Keep the battle moving: the commander walks across the field while the squad fights.
             world.Input.ScriptedJoystick = new System.Numerics.Vector2(0.3f, 0.6f);
-            for (var i = 0; i < warmup; i++) world.Step(Dt);
+            for (var i = 0; i < warmup; i++)
+            {
+                world.Step(Dt);
+                floor.Step();
+            }
             var stats = new MeasuredRun();
             using var sampler = sampleTypes ? new AllocationSampler() : null;
             sampler?.Start();
@@ -87,6 +96,9 @@ public static class BattleStress
             {
                 if (i == frames / 2) builtHalfway = FreshBuilds(world);
                 stats.Measure(() => world.Step(Dt));
+                // The floor in blocks, so each keeps its own data in the cache for most of its frames.
+                if (i % FloorBlock == FloorBlock - 1 || i == frames - 1)
+                    for (var k = i % FloorBlock; k >= 0; k--) floor.MeasureFrame();
             }
             world.Profiling = false;
             var builtAfter = FreshBuilds(world);

@@ -7,48 +7,61 @@ namespace ThumbArcade.Bench;
 /// arrays over the enemies and one over the soldiers, the same answers (strictly less replaces the best, equals go to
 /// the earlier), at the same positions. Both trees are built before the measured frames; the soldiers' shift is taken
 /// off the query point instead of moving the tree, so the floor pays for no upkeep at all. Its time per enemy shows
-/// how the searches' own work grows with the sizes, whatever answers them.
+/// how the searches' own work grows with the sizes, whatever answers them. Its frames take turns with the game's in
+/// blocks, so a slow spell of the machine falls on both alike.
 /// </summary>
-public static class IndexedFloor
+public sealed class IndexedFloor
 {
-    /// <summary>Times <paramref name="frames"/> frames of the indexed searches for these sizes, after a warm-up.</summary>
-    public static MeasuredRun Measure(int enemies, int soldiers, int warmup, int frames)
+    private readonly Vector3[] _enemies;
+    private readonly Vector3[] _soldiers;
+    private readonly KdTree _enemyTree;
+    private readonly KdTree _soldierTree;
+    private readonly Action _frame;
+    private int _frames;
+    private int _sink;
+
+    /// <summary>Places the enemies and soldiers, builds both trees and checks every answer of a frame against the scan.</summary>
+    public IndexedFloor(int enemies, int soldiers)
     {
-        NaiveFloor.Place(enemies, soldiers, out var e, out var s);
-        var enemyTree = new KdTree(e);
-        var soldierTree = new KdTree(s);
-        // A floor is only a floor if it does the same work: every answer of the first frame is the linear scan's.
-        for (var i = 0; i < e.Length; i++)
-            if (soldierTree.Closest(e[i], float.PositiveInfinity) != NaiveFloor.Closest(s, e[i], out _))
+        NaiveFloor.Place(enemies, soldiers, out _enemies, out _soldiers);
+        _enemyTree = new KdTree(_enemies);
+        _soldierTree = new KdTree(_soldiers);
+        // A floor is only a floor if it does the same work.
+        for (var i = 0; i < _enemies.Length; i++)
+            if (_soldierTree.Closest(_enemies[i], float.PositiveInfinity) != NaiveFloor.Closest(_soldiers, _enemies[i], out _))
                 throw new InvalidOperationException($"the soldiers' tree answers enemy {i} unlike the scan");
-        for (var i = 0; i < s.Length; i++)
+        for (var i = 0; i < _soldiers.Length; i++)
         {
-            var scan = NaiveFloor.Closest(e, s[i], out var sqr);
-            if (enemyTree.Closest(s[i], 144f) != (sqr < 144f ? scan : -1))
+            var scan = NaiveFloor.Closest(_enemies, _soldiers[i], out var sqr);
+            if (_enemyTree.Closest(_soldiers[i], 144f) != (sqr < 144f ? scan : -1))
                 throw new InvalidOperationException($"the enemies' tree answers soldier {i} unlike the scan");
         }
-        var stats = new MeasuredRun();
-        var sink = 0;
-        for (var f = 0; f < warmup; f++) sink += Frame(s, e, enemyTree, soldierTree, f);
-        for (var f = 0; f < frames; f++)
-        {
-            var frame = f;
-            stats.Measure(() => sink += Frame(s, e, enemyTree, soldierTree, frame));
-        }
-        // Keeps the searches from being optimised away.
-        if (sink == int.MinValue) Console.WriteLine(sink);
-        return stats;
+        _frame = () => _sink += Frame(_frames++);
     }
 
-    private static int Frame(Vector3[] soldiers, Vector3[] enemies, KdTree enemyTree, KdTree soldierTree, int frame)
+    /// <summary>The measured frames.</summary>
+    public MeasuredRun Times { get; } = new();
+
+    /// <summary>Runs one frame of the searches untimed (a warm-up).</summary>
+    public void Step() => _frame();
+
+    /// <summary>Runs and times one frame of the searches.</summary>
+    public void MeasureFrame()
+    {
+        Times.Measure(_frame);
+        // Keeps the searches from being optimised away.
+        if (_sink == int.MinValue) Console.WriteLine(_sink);
+    }
+
+    private int Frame(int frame)
     {
         // The naive floor's soldiers step back and forth along z; here they stay put and the searches from the
         // enemies move the other way instead (the same distances).
         var shift = new Vector3(0, 0, (frame & 1) == 0 ? -0.01f : 0f);
         var engaged = 0;
-        for (var i = 0; i < soldiers.Length; i++)
-            if (enemyTree.Closest(soldiers[i] + shift, 144f) >= 0) engaged++;
-        for (var i = 0; i < enemies.Length; i++) engaged += soldierTree.Closest(enemies[i] - shift, float.PositiveInfinity);
+        for (var i = 0; i < _soldiers.Length; i++)
+            if (_enemyTree.Closest(_soldiers[i] + shift, 144f) >= 0) engaged++;
+        for (var i = 0; i < _enemies.Length; i++) engaged += _soldierTree.Closest(_enemies[i] - shift, float.PositiveInfinity);
         return engaged;
     }
 
@@ -59,31 +72,38 @@ public static class IndexedFloor
         private readonly Vector3[] _points;
         private readonly int[] _ids;
         private readonly List<Node> _nodes = new();
-        private Node[] _tree = Array.Empty<Node>();
-        private int[] _stack = new int[64];
+        private readonly Node[] _tree;
+        // A search holds at most one node per level and the one beside it, and no tree here is 32 levels deep.
+        private readonly int[] _stack = new int[64];
+        private readonly float[] _gaps = new float[64];
 
         public KdTree(Vector3[] points)
         {
-            _points = (Vector3[])points.Clone();
             _ids = new int[points.Length];
             for (var i = 0; i < _ids.Length; i++) _ids[i] = i;
-            if (points.Length > 0) Build(0, points.Length);
+            if (points.Length > 0) Build(points, 0, points.Length);
             _tree = _nodes.ToArray();
+            // The points in leaf order, so a leaf's are side by side.
+            _points = new Vector3[points.Length];
+            for (var i = 0; i < _ids.Length; i++) _points[i] = points[_ids[i]];
         }
 
-        // The point with the least squared distance below the limit (the earlier of equals), or -1.
+        // The point with the least squared distance below the limit (the earlier of equals), or -1. Each node on the
+        // stack keeps its box's least distance, worked out once when its parent was opened.
         public int Closest(Vector3 from, float limit)
         {
             if (_tree.Length == 0) return -1;
             var best = limit;
             var bestId = -1;
             var sp = 0;
-            _stack[sp++] = 0;
+            _stack[sp] = 0;
+            _gaps[sp++] = _tree[0].Gap(from);
             while (sp > 0)
             {
-                var at = _stack[--sp];
+                sp--;
+                if (_gaps[sp] > best) continue;
+                var at = _stack[sp];
                 ref readonly var node = ref _tree[at];
-                if (node.Gap(from) > best) continue;
                 if (node.Right < 0)
                 {
                     for (var i = node.Lo; i < node.Hi; i++)
@@ -99,46 +119,38 @@ public static class IndexedFloor
                 }
                 // The nearer child goes on top.
                 var left = at + 1;
-                var near = _tree[left].Gap(from) <= _tree[node.Right].Gap(from);
-                if (sp + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
-                _stack[sp++] = near ? node.Right : left;
-                _stack[sp++] = near ? left : node.Right;
+                var leftGap = _tree[left].Gap(from);
+                var rightGap = _tree[node.Right].Gap(from);
+                var leftFirst = leftGap <= rightGap;
+                _stack[sp] = leftFirst ? node.Right : left;
+                _gaps[sp++] = leftFirst ? rightGap : leftGap;
+                _stack[sp] = leftFirst ? left : node.Right;
+                _gaps[sp++] = leftFirst ? leftGap : rightGap;
             }
             return bestId;
         }
 
-        private int Build(int lo, int hi)
+        // Sorts the ids of [lo, hi) along the longer side of their box, halves them at the median, and goes on in
+        // each half; the node's index.
+        private int Build(Vector3[] source, int lo, int hi)
         {
             var self = _nodes.Count;
             var min = new Vector3(float.PositiveInfinity);
             var max = new Vector3(float.NegativeInfinity);
             for (var i = lo; i < hi; i++)
             {
-                min = Vector3.Min(min, _points[i]);
-                max = Vector3.Max(max, _points[i]);
+                min = Vector3.Min(min, source[_ids[i]]);
+                max = Vector3.Max(max, source[_ids[i]]);
             }
             _nodes.Add(new Node { Min = min, Max = max, Lo = lo, Hi = hi, Right = -1 });
             if (hi - lo <= LeafSize) return self;
             var alongX = max.X - min.X >= max.Z - min.Z;
             var keys = new float[hi - lo];
-            for (var i = lo; i < hi; i++) keys[i - lo] = alongX ? _points[i].X : _points[i].Z;
-            var ids = _ids.AsSpan(lo, hi - lo);
-            var points = _points.AsSpan(lo, hi - lo);
-            var order = new int[hi - lo];
-            for (var i = 0; i < order.Length; i++) order[i] = i;
-            Array.Sort(keys, order);
-            var sortedPoints = new Vector3[order.Length];
-            var sortedIds = new int[order.Length];
-            for (var i = 0; i < order.Length; i++)
-            {
-                sortedPoints[i] = points[order[i]];
-                sortedIds[i] = ids[order[i]];
-            }
-            sortedPoints.CopyTo(points);
-            sortedIds.CopyTo(ids);
+            for (var i = lo; i < hi; i++) keys[i - lo] = alongX ? source[_ids[i]].X : source[_ids[i]].Z;
+            keys.AsSpan().Sort(_ids.AsSpan(lo, hi - lo));
             var mid = lo + (hi - lo) / 2;
-            Build(lo, mid);
-            var right = Build(mid, hi);
+            Build(source, lo, mid);
+            var right = Build(source, mid, hi);
             _nodes[self] = _nodes[self] with { Right = right };
             return self;
         }
