@@ -24,15 +24,15 @@ public static class BattleStress
         var neutrals = args.Int("neutrals", 300, 10);
         var warmup = args.Int("warmup", 200, 10);
         var frames = args.Int("frames", 2000, 30);
-        var indexed = new IndexedFloor(enemies, squad + 1);
+        // Profiling the game alone: the floors' samples would swamp the game's at the larger sizes.
+        var indexed = args.Flag("no-floor") ? null : new IndexedFloor(enemies, squad + 1);
         var stats = Measure(enemies, squad, neutrals, warmup, frames, out var info, indexed, args.Flag("alloc-types"));
         Console.WriteLine(info);
         Console.WriteLine(stats.Summary($"battle enemies={enemies} squad={squad} neutrals={neutrals}"));
-        // Profiling the game alone: the floor's samples would swamp the game's at the larger sizes.
-        if (args.Flag("no-floor")) return 0;
+        if (indexed == null) return 0;
         var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
         Console.WriteLine($"naive floor (every soldier scans every enemy, every enemy every soldier; plain arrays): median={floor.Median:F3} ms; game / floor = {stats.Median / floor.Median:F2}");
-        Console.WriteLine($"indexed floor (the same searches through k-d trees of plain arrays, no upkeep; its frames taken between the game's): median={indexed.Times.Median:F4} ms; game / indexed floor = {stats.Median / indexed.Times.Median:F2}");
+        Console.WriteLine($"indexed floor (the same searches through k-d trees of plain arrays, no upkeep; taking turns with the game's frames): median={indexed.Times.Median:F4} ms; game / indexed floor = {stats.Median / indexed.Times.Median:F2}");
         return 0;
     }
 
@@ -70,7 +70,7 @@ public static class BattleStress
     private static string Rise(List<double> perEnemy, int from) => $"{(perEnemy[^1] / perEnemy[from] - 1) * 100:+0;-0} %";
 
     // The game's frames, taking turns with as many of the indexed floor's.
-    private static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, IndexedFloor floor, bool sampleTypes = false)
+    private static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, IndexedFloor? floor, bool sampleTypes = false)
     {
         var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
         try
@@ -84,7 +84,7 @@ public static class BattleStress
             for (var i = 0; i < warmup; i++)
             {
                 world.Step(Dt);
-                floor.Step();
+                floor?.Step();
             }
             var stats = new MeasuredRun();
             using var sampler = sampleTypes ? new AllocationSampler() : null;
@@ -97,7 +97,7 @@ public static class BattleStress
                 if (i == frames / 2) builtHalfway = FreshBuilds(world);
                 stats.Measure(() => world.Step(Dt));
                 // The floor in blocks, so each keeps its own data in the cache for most of its frames.
-                if (i % FloorBlock == FloorBlock - 1 || i == frames - 1)
+                if (floor != null && (i % FloorBlock == FloorBlock - 1 || i == frames - 1))
                     for (var k = i % FloorBlock; k >= 0; k--) floor.MeasureFrame();
             }
             world.Profiling = false;
