@@ -43,7 +43,7 @@ public static class BattleStress
         var cases = args.Small ? new[] { (20, 2), (60, 5) } : new[] { (100, 10), (1000, 100), (5000, 500), (10000, 1000) };
         var warmup = args.Int("warmup", 200, 5);
         var frames = args.Int("frames", 600, 20);
-        Console.WriteLine("enemies squad  median_ms  p99_ms  engine_ms  us_per_enemy  ns_per_squad_x_enemy  alloc_B_per_frame  floor_ms  game/floor  indexed_floor_ms  indexed_us_per_enemy");
+        Console.WriteLine("enemies squad  median_ms  p99_ms  engine_ms  us_per_enemy  ns_per_squad_x_enemy  alloc_B_per_frame  naive_ms  game/naive  indexed_floor_ms  indexed_us_per_enemy");
         // Each case runs alone, its battle released before the next is built: measured while the other battles were
         // still held in the same process, the largest came out 10-40 % slower.
         var perEnemy = new List<double>();
