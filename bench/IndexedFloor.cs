@@ -71,7 +71,6 @@ public sealed class IndexedFloor
         private const int LeafSize = 16;
         private readonly Vector3[] _points;
         private readonly int[] _ids;
-        private readonly List<Node> _nodes = new();
         private readonly Node[] _tree;
         // A search holds at most one node per level and the one beside it, and no tree here is 32 levels deep.
         private readonly int[] _stack = new int[64];
@@ -81,8 +80,9 @@ public sealed class IndexedFloor
         {
             _ids = new int[points.Length];
             for (var i = 0; i < _ids.Length; i++) _ids[i] = i;
-            if (points.Length > 0) Build(points, 0, points.Length);
-            _tree = _nodes.ToArray();
+            var nodes = new List<Node>();
+            if (points.Length > 0) Build(points, nodes, 0, points.Length);
+            _tree = nodes.ToArray();
             // The points in leaf order, so a leaf's are side by side.
             _points = new Vector3[points.Length];
             for (var i = 0; i < _ids.Length; i++) _points[i] = points[_ids[i]];
@@ -132,9 +132,9 @@ public sealed class IndexedFloor
 
         // Sorts the ids of [lo, hi) along the longer side of their box, halves them at the median, and goes on in
         // each half; the node's index.
-        private int Build(Vector3[] source, int lo, int hi)
+        private int Build(Vector3[] source, List<Node> nodes, int lo, int hi)
         {
-            var self = _nodes.Count;
+            var self = nodes.Count;
             var min = new Vector3(float.PositiveInfinity);
             var max = new Vector3(float.NegativeInfinity);
             for (var i = lo; i < hi; i++)
@@ -142,16 +142,16 @@ public sealed class IndexedFloor
                 min = Vector3.Min(min, source[_ids[i]]);
                 max = Vector3.Max(max, source[_ids[i]]);
             }
-            _nodes.Add(new Node { Min = min, Max = max, Lo = lo, Hi = hi, Right = -1 });
+            nodes.Add(new Node { Min = min, Max = max, Lo = lo, Hi = hi, Right = -1 });
             if (hi - lo <= LeafSize) return self;
             var alongX = max.X - min.X >= max.Z - min.Z;
             var keys = new float[hi - lo];
             for (var i = lo; i < hi; i++) keys[i - lo] = alongX ? source[_ids[i]].X : source[_ids[i]].Z;
             keys.AsSpan().Sort(_ids.AsSpan(lo, hi - lo));
             var mid = lo + (hi - lo) / 2;
-            Build(source, lo, mid);
-            var right = Build(source, mid, hi);
-            _nodes[self] = _nodes[self] with { Right = right };
+            Build(source, nodes, lo, mid);
+            var right = Build(source, nodes, mid, hi);
+            nodes[self] = nodes[self] with { Right = right };
             return self;
         }
 

@@ -92,7 +92,6 @@ public static class StartupBench
             sw.Stop();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        times.Sort();
-        return $"median={times[times.Count / 2]:F2} ms max={times[^1]:F2} ms";
+        return $"median={Samples.Median(times):F2} ms max={times.Max():F2} ms";
     }
 }
