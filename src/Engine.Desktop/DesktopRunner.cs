@@ -107,7 +107,34 @@ public static class DesktopRunner
         }
     }
 
-    private static bool OpenWindow(World world, DesktopOptions options)
+    /// <summary>
+    /// For layout checks: opens a window like <see cref="Run"/>, hands <paramref name="body"/> a <see cref="ScreenInspector"/>
+    /// that draws worlds in it and tells what they painted, and closes the window; returns <paramref name="body"/>'s
+    /// exit status, or the failure statuses of <see cref="Run"/>.
+    /// </summary>
+    public static int Inspect(DesktopOptions options, Log log, Func<ScreenInspector, int> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!DisplayProbe.Available(out var reason))
+        {
+            log.Error($"Cannot open a window: {reason}");
+            return NoDisplayExitCode;
+        }
+        if (!OpenWindow(log, options)) return FailureExitCode;
+        try
+        {
+            using var inspector = new ScreenInspector(log);
+            return body(inspector);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow(World world, DesktopOptions options) => OpenWindow(world.Log, options);
+
+    private static bool OpenWindow(Log log, DesktopOptions options)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -116,7 +143,7 @@ public static class DesktopRunner
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
-            world.Log.Error("The window could not be opened");
+            log.Error("The window could not be opened");
             return false;
         }
         if (options.IconPng is { Length: > 0 } png)

@@ -29,6 +29,16 @@ internal static class SmokeRun
         }
     }
 
+    /// <summary>The screen walk (its main assembly).</summary>
+    public static string ScreensPath
+    {
+        get
+        {
+            var dir = typeof(SmokeRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "ScreensDirectory").Value!;
+            return Path.GetFullPath(Path.Combine(dir, "ThumbArcade.Desktop.Screens.dll"));
+        }
+    }
+
     /// <summary>The benchmark program (its main assembly).</summary>
     public static string BenchPath
     {

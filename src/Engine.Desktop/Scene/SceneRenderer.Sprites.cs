@@ -71,18 +71,58 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
-    private void DrawLabel(WorldLabel label, in ViewSetup view, int width, int height, ScreenCover? hud)
+    // The world labels on the screen, nearest first: each keeps its place unless that place would show among the UI
+    // or over a nearer label; a floating label then shifts down in half-line steps to the first clear place, and a
+    // label with none (or one painted on a surface) is left out.
+    private void DrawLabels(in ViewSetup view, int width, int height, ScreenCover? hud)
     {
-        var projected = CameraMath.Project(view, label.Transform.Position);
-        if (projected.Z <= 0.05f || MathF.Abs(projected.X) > 1.3f || MathF.Abs(projected.Y) > 1.3f) return;
-        var size = label.Size * CameraMath.PixelsPerUnit(view, projected.Z, height);
-        if (size < 4f) return;
-        size = MathF.Min(size, height * 0.5f);
-        var at = CameraMath.NdcToPixels(new Vector2(projected.X, projected.Y), width, height);
-        // A label floating up among the HUD's rows would read as part of the HUD: it stays hidden until it is clear.
-        if (hud != null && hud.Overlaps(_text.BoundsCentered(label.Text, at, size))) return;
-        _text.DrawCentered(label.Text, at, size, Rgba.From(label.Color), label.Outline);
+        _spots.Clear();
+        _taken.Clear();
+        for (var i = 0; i < _labels.Count; i++)
+        {
+            var label = _labels[i];
+            var projected = CameraMath.Project(view, label.Transform.Position);
+            if (projected.Z <= 0.05f || MathF.Abs(projected.X) > 1.3f || MathF.Abs(projected.Y) > 1.3f) continue;
+            var size = label.Size * CameraMath.PixelsPerUnit(view, projected.Z, height);
+            if (size < 4f) continue;
+            size = MathF.Min(size, height * 0.5f);
+            _spots.Add(new LabelSpot(label, CameraMath.NdcToPixels(new Vector2(projected.X, projected.Y), width, height), size, projected.Z));
+        }
+        _spots.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Label.SceneObject.Serial.CompareTo(b.Label.SceneObject.Serial));
+        for (var i = 0; i < _spots.Count; i++)
+        {
+            var (label, at, size, _) = _spots[i];
+            var box = _text.BoundsCentered(label.Text, at, size);
+            var drawn = IsClear(box, hud);
+            for (var step = 1; !drawn && label.Floating && step <= LabelShiftSteps; step++)
+            {
+                var dy = step * box.Height / 2f;
+                if (!IsClear(box with { Y = box.Y + dy }, hud)) continue;
+                box.Y += dy;
+                at.Y += dy;
+                drawn = true;
+            }
+            Placed?.Add(new PlacedLabel(label, box, drawn));
+            if (!drawn) continue;
+            _taken.Add(box);
+            _text.DrawCentered(label.Text, at, size, Rgba.From(label.Color), label.Outline);
+        }
     }
+
+    // Half-line steps a floating label may shift down: up to two lines below its place.
+    private const int LabelShiftSteps = 4;
+
+    private bool IsClear(Rectangle box, ScreenCover? hud)
+    {
+        if (hud != null && hud.Overlaps(box)) return false;
+        for (var i = 0; i < _taken.Count; i++)
+        {
+            var c = _taken[i];
+            if (box.X < c.X + c.Width && c.X < box.X + box.Width && box.Y < c.Y + c.Height && c.Y < box.Y + box.Height) return false;
+        }
+        return true;
+    }
+
     private static Texture2D RadialTexture(float density)
     {
         var image = Raylib.GenImageGradientRadial(64, 64, density, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));

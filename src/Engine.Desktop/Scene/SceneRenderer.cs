@@ -31,6 +31,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<BlobShadow> _shadows = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<WorldLabel> _labels = new();
+    private readonly List<LabelSpot> _spots = new();
+    private readonly List<Rectangle> _taken = new();
     private readonly Dictionary<CharacterPose, PoseKind> _poses = new();
     private readonly HashSet<CharacterPose> _faultedPoses = new();
     private ViewSetup _view;
@@ -39,6 +41,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private double _now;
     private float _poseTime;
     private bool _disposed;
+
+    // A world label's place on the screen before it is kept clear: its centre, text size and distance from the camera.
+    private readonly record struct LabelSpot(WorldLabel Label, Vector2 At, float Size, float Depth);
 
     private readonly record struct Translucent(int Slot, Matrix4x4 Library, Raylib_cs.Color Color, float Emission, float Flash);
 
@@ -55,6 +60,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Whether opaque meshes are drawn instanced (the fast path); off, each is drawn with its own call.</summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>When set, <see cref="Draw"/> adds every world label it placed on the screen, drawn or kept out from under the UI (layout checks).</summary>
+    public List<PlacedLabel>? Placed { get; set; }
 
     /// <summary>
     /// Draws the world as <paramref name="camera"/> sees it into the current target, <paramref name="width"/>×<paramref name="height"/>
@@ -107,7 +115,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawParticles(_view);
         Raylib.EndMode3D();
 
-        for (var i = 0; i < _labels.Count; i++) DrawLabel(_labels[i], _view, width, height, hud);
+        DrawLabels(_view, width, height, hud);
     }
 
     internal static void Begin3D(in ViewSetup view)

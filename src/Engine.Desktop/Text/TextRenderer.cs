@@ -88,9 +88,33 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// </summary>
     public Rectangle BoundsInRect(object owner, string text, float x, float y, float w, float h, float size, TextAlign align, bool outline)
     {
+        var lines = LinesInRect(owner, text, x, y, w, h, size, align, out var fs);
+        if (lines.Width <= 0) return default;
+        // Glyph boxes reach past the advance widths and the text size (padding, descenders), outlines further.
+        var margin = fs * 0.35f + 2f + (outline ? MathF.Max(1f, fs * 0.06f) : 0f);
+        return new Rectangle(lines.X - margin, lines.Y - margin, lines.Width + 2 * margin, lines.Height + fs * 0.3f + 2 * margin);
+    }
+
+    /// <summary>
+    /// The box a reader sees <see cref="DrawInRect"/>'s text in for the same arguments: from the first line's top to
+    /// the last line's baseline area, as wide as its widest line, outline included; empty when nothing is drawn.
+    /// </summary>
+    public Rectangle InkInRect(object owner, string text, float x, float y, float w, float h, float size, TextAlign align, bool outline)
+    {
+        var lines = LinesInRect(owner, text, x, y, w, h, size, align, out var fs);
+        if (lines.Width <= 0) return default;
+        var o = outline ? MathF.Max(1f, fs * 0.06f) : 0f;
+        return new Rectangle(lines.X - o, lines.Y - o, lines.Width + 2 * o, lines.Height + 2 * o);
+    }
+
+    // The lines' box: left of the leftmost line to right of the widest, top of the first line to the text size below
+    // the last line's top; fs is the size the text is drawn at.
+    private Rectangle LinesInRect(object owner, string text, float x, float y, float w, float h, float size, TextAlign align, out float fs)
+    {
+        fs = 0;
         if (string.IsNullOrEmpty(text) || size < 1) return default;
         var layout = LayoutFor(owner, text, w, h, size);
-        var fs = layout.FinalSize;
+        fs = layout.FinalSize;
         var lineH = LineHeight(fs);
         var n = layout.Lines.Count;
         if (n == 0) return default;
@@ -109,10 +133,7 @@ internal sealed unsafe class TextRenderer : IDisposable
             left = MathF.Min(left, lx);
             right = MathF.Max(right, lx + width);
         }
-        // Glyph boxes reach past the advance widths and the text size (padding, descenders), outlines further.
-        var margin = fs * 0.35f + 2f + (outline ? MathF.Max(1f, fs * 0.06f) : 0f);
-        var bottom = top + (n - 1) * lineH + fs * 1.3f;
-        return new Rectangle(left - margin, top - margin, right - left + 2 * margin, bottom - top + 2 * margin);
+        return new Rectangle(left, top, MathF.Max(right - left, 0.001f), (n - 1) * lineH + fs);
     }
 
     private TextLayout LayoutFor(object owner, string text, float w, float h, float size)

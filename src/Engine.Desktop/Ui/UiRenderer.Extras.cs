@@ -50,8 +50,10 @@ internal sealed partial class UiRenderer
     {
         while (next < _extras.Count && (_extras[next].Key < key || key == long.MaxValue))
         {
+            var first = _commands.Count;
             if (_extras[next].Source is ParticleSystem ps) RecordParticles(ps, s);
             else if (_extras[next].Source is Joystick j) RecordJoystick(j, s);
+            Spans?.Add((_extras[next].Source, first, _commands.Count));
             next++;
         }
         return next;

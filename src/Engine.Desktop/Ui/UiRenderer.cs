@@ -23,6 +23,9 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
+    // Commands at least this opaque (of 255) keep world labels out from under them.
+    private const int CoverAlpha = 51;
+
     private readonly TextRenderer _text;
     private readonly TextureCache _textures;
     private List<UiCommand> _commands = new();
@@ -45,6 +48,16 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>Where this frame's UI elements lie on the screen (after <see cref="Record"/>), for what must stay out from under them.</summary>
     public ScreenCover Cover { get; } = new();
 
+    /// <summary>When set, <see cref="Record"/> notes which of the frame's commands each element, particle system and joystick painted (layout checks).</summary>
+    public List<(Component Source, int First, int End)>? Spans { get; set; }
+
+    /// <summary>The commands the last <see cref="Draw"/> painted, in painting order.</summary>
+    public IReadOnlyList<UiCommand> LastDrawn => _previous;
+
+    /// <summary>The box a reader sees a text command's text in (ink and outline), in window units.</summary>
+    public Rectangle InkOf(in UiCommand c) =>
+        c.Op == UiOp.Text ? _text.InkInRect(c.Owner!, c.Text!, c.X, c.Y, c.W, c.H, c.Size, c.Align, c.Flag) : Bounds(c);
+
     /// <summary>
     /// Records the frame's UI for a window <paramref name="screenWidth"/> drawing units wide: every element of the
     /// canvases in drawing order, and after each canvas's elements its UI-space particles and dragged joysticks, so a
@@ -63,7 +76,13 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             if (next < _extras.Count) next = RecordExtrasBefore(CanvasKey(order[i].SceneObject), next, s);
             var first = _commands.Count;
             RecordElement(order[i], s);
-            for (var k = first; k < _commands.Count; k++) Cover.Add(Bounds(_commands[k]));
+            for (var k = first; k < _commands.Count; k++)
+            {
+                // What a reader sees: texts' ink and the boxes that show, not the faint shadows around panels.
+                var c = _commands[k];
+                if (c.Color.A >= CoverAlpha || c.Op is UiOp.Toggle or UiOp.Joystick) Cover.Add(InkOf(c));
+            }
+            Spans?.Add((order[i], first, _commands.Count));
         }
         RecordExtrasBefore(long.MaxValue, next, s);
     }

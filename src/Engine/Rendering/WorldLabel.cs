@@ -14,4 +14,10 @@ public sealed class WorldLabel : Component
 
     /// <summary>Draws a dark outline for legibility.</summary>
     public bool Outline = true;
+
+    /// <summary>
+    /// True for a label floating over its object (a tag, a count, a name), which may shift down a little to stay clear
+    /// of the UI and of nearer labels; false for a label painted on a surface (a bib's number), which is left out instead.
+    /// </summary>
+    public bool Floating = true;
 }

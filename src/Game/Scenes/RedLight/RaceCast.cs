@@ -198,7 +198,7 @@ internal static class RaceCast
         Box(world, trunk, "BibFront", PrimitiveShape.Box, new Vector3(0, 0.04f, 0.165f), new Vector3(0.4f, 0.36f, 0.02f), Bib);
         var number = world.CreateObject("Number", trunk);
         number.Transform.LocalPosition = new Vector3(0, 0.04f, -0.2f);
-        return number.AddComponent(new WorldLabel { Text = "000", Size = 0.2f, Color = BibInk, Outline = false });
+        return number.AddComponent(new WorldLabel { Text = "000", Size = 0.2f, Color = BibInk, Outline = false, Floating = false });
     }
 
     // A sign hovering over a head: a glowing ball with a mark, hidden until shown.

@@ -1,0 +1,68 @@
+using ThumbArcade.App;
+using ThumbArcade.Desktop.Screens;
+using ThumbArcade.Engine;
+using ThumbArcade.Engine.Desktop;
+using ThumbArcade.Game.foundation;
+using ThumbArcade.Services.Ads;
+
+// Walks every screen state of the game at three window shapes, draws each in a real window with the renderer's own
+// font, and checks what the player reads (ReadingRules). Prints one line per problem, then "N screens, N problems";
+// exits 0 without problems, 1 with some, 3 without a display.
+//   --out DIR    also save every screen's picture there
+//   --only TEXT  only the states whose name contains TEXT
+var outDir = Arg("--out");
+var only = Arg("--only");
+(int W, int H)[] shapes = [(540, 960), (1100, 560), (380, 1000)];
+var log = new Log();
+return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens", Uncapped = true }, log, inspector =>
+{
+    Console.WriteLine($"font: {inspector.FontPath ?? "built-in"}");
+    if (outDir != null) Directory.CreateDirectory(outDir);
+    var screens = 0;
+    var problems = 0;
+    foreach (var state in ScreenStates.All())
+    {
+        if (only != null && !state.Name.Contains(only, StringComparison.Ordinal)) continue;
+        foreach (var (w, h) in shapes)
+        {
+            var dir = Directory.CreateTempSubdirectory("thumbarcade-screens-").FullName;
+            try
+            {
+                using (var host = GameHost.Create(new HostOptions { DataDirectory = dir, Seed = 1, Headless = true, Scripted = true, LogFile = false }))
+                {
+                    var world = host.World;
+                    world.Ui.CanvasSize = ScreenInspector.CanvasFor(w, h);
+                    if (!state.FirstStart) world.Prefs.SetInt(PrefKeys.Gdpr, 1);
+                    host.LoadFirstScene();
+                    world.Step(3, Play.Dt);
+                    state.Prepare(world);
+                    // The bottom banner, as the ad network shows it in a real run.
+                    world.FindIncludingInactive(AdOverlay.RootName + "/Banner")?.SetActive(true);
+                    var items = inspector.Paint(world, w, h);
+                    foreach (var p in ReadingRules.Check(items, w, h))
+                    {
+                        Console.WriteLine($"{state.Name} {w}x{h}: {p}");
+                        problems++;
+                    }
+                    if (outDir != null) inspector.SavePicture(Path.Combine(outDir, $"{Slug(state.Name)}-{w}x{h}.png"));
+                    screens++;
+                }
+            }
+            finally
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (IOException) { }
+            }
+        }
+    }
+    Console.WriteLine($"{screens} screens, {problems} problems");
+    return problems == 0 ? 0 : 1;
+});
+
+string? Arg(string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
+
+static string Slug(string name) => new(name.Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray());
