@@ -34,15 +34,9 @@ internal static class ReadingRules
         {
             var it = items[i];
             if (it.Kind is not (PaintKind.Text or PaintKind.WorldText) || it.Alpha < 0.1f) continue;
-            var covered = false;
-            for (var k = i + 1; k < items.Count && !covered; k++)
-            {
-                var c = items[k];
-                if (c.Kind != PaintKind.Box || c.Alpha < Opaque || !Overlap(it.Box, c.Box)) continue;
-                if (Inside(it.Box, c.Box)) covered = true;
-                else problems.Add($"text cut by a box over it: {Describe(it)} under {PathOf(c.Object)} {Show(c.Box)}");
-            }
-            if (!covered) visible.Add(i);
+            if (CoveredAfter(items, i)) continue;
+            visible.Add(i);
+            if (CutAfter(items, i) is { } cut) problems.Add($"text cut by a box over it: {Describe(it)} under {PathOf(cut.Object)} {Show(cut.Box)}");
         }
 
         for (var a = 0; a < visible.Count; a++)
@@ -77,17 +71,9 @@ internal static class ReadingRules
         for (var i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            if (it.Kind != PaintKind.Box || it.Alpha < Opaque || it.Object.GetComponent<Button>() == null) continue;
-            for (var k = i + 1; k < items.Count; k++)
-            {
-                var c = items[k];
-                if (c.Kind != PaintKind.Box || c.Alpha < Opaque || IsAncestor(it.Object, c.Object) || c.Object == it.Object) continue;
-                if (Overlap(it.Box, c.Box) && !Inside(it.Box, c.Box))
-                {
-                    problems.Add($"button showing from under a box: {PathOf(it.Object)} {Show(it.Box)} under {PathOf(c.Object)} {Show(c.Box)}");
-                    break;
-                }
-            }
+            if (it.Kind != PaintKind.Box || it.Alpha < Opaque || it.Object.GetComponent<Button>() == null || CoveredAfter(items, i)) continue;
+            if (CutAfter(items, i) is { } cut)
+                problems.Add($"button showing from under a box: {PathOf(it.Object)} {Show(it.Box)} under {PathOf(cut.Object)} {Show(cut.Box)}");
         }
     }
 
@@ -118,7 +104,7 @@ internal static class ReadingRules
             {
                 if (u.Alpha < 0.2f) continue;
                 if (floating ? u.Kind is PaintKind.Box or PaintKind.Picture or PaintKind.Text or PaintKind.Switch && Contains(u.Box, spot)
-                             : u.Kind is not (PaintKind.HiddenWorldText or PaintKind.Particle) && u.Object != it.Object && Overlap(u.Box, it.Box))
+                             : u.Kind is not (PaintKind.HiddenWorldText or PaintKind.Particle) && u.Object != it.Object && Touch(u.Box, it.Box))
                 {
                     needed = true;
                     break;
@@ -126,6 +112,27 @@ internal static class ReadingRules
             }
             if (!needed) problems.Add($"world label hidden on a clear spot: {Describe(it)}");
         }
+    }
+
+    // Whether an opaque box painted after item i hides it whole.
+    private static bool CoveredAfter(IReadOnlyList<PaintedItem> items, int i)
+    {
+        for (var k = i + 1; k < items.Count; k++)
+            if (items[k].Kind == PaintKind.Box && items[k].Alpha >= Opaque && Inside(items[i].Box, items[k].Box)) return true;
+        return false;
+    }
+
+    // The first opaque box painted after item i that hides part of it, not its own part (a button's own layers).
+    private static PaintedItem? CutAfter(IReadOnlyList<PaintedItem> items, int i)
+    {
+        var it = items[i];
+        for (var k = i + 1; k < items.Count; k++)
+        {
+            var c = items[k];
+            if (c.Kind != PaintKind.Box || c.Alpha < Opaque || c.Object == it.Object || IsAncestor(it.Object, c.Object)) continue;
+            if (Overlap(it.Box, c.Box) && !Inside(it.Box, c.Box)) return c;
+        }
+        return null;
     }
 
     // The nearest object above a text (itself excluded) that painted a box, unless that box is the whole screen.
@@ -150,6 +157,9 @@ internal static class ReadingRules
 
     private static bool Overlap(Vector4 a, Vector4 b) =>
         MathF.Min(a.X + a.Z, b.X + b.Z) - MathF.Max(a.X, b.X) > Slack && MathF.Min(a.Y + a.W, b.Y + b.W) - MathF.Max(a.Y, b.Y) > Slack;
+
+    // Any overlap at all, as the drawing keeps labels apart.
+    private static bool Touch(Vector4 a, Vector4 b) => a.X < b.X + b.Z && b.X < a.X + a.Z && a.Y < b.Y + b.W && b.Y < a.Y + a.W;
 
     private static bool Inside(Vector4 a, Vector4 box) =>
         a.X >= box.X - Slack && a.Y >= box.Y - Slack && a.X + a.Z <= box.X + box.Z + Slack && a.Y + a.W <= box.Y + box.W + Slack;

@@ -72,8 +72,8 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
     // The world labels on the screen, nearest first: each keeps its place unless that place would show among the UI
-    // or over a nearer label; a floating label then shifts down in half-line steps to the first clear place, and a
-    // label with none (or one painted on a surface) is left out.
+    // or over a nearer label; a floating label then shifts up or down in half-line steps to the nearest clear place,
+    // and a label with none (or one painted on a surface) is left out.
     private void DrawLabels(in ViewSetup view, int width, int height, ScreenCover? hud)
     {
         _spots.Clear();
@@ -94,9 +94,10 @@ internal sealed unsafe partial class SceneRenderer
             var (label, at, size, _) = _spots[i];
             var box = _text.BoundsCentered(label.Text, at, size);
             var drawn = IsClear(box, hud);
-            for (var step = 1; !drawn && label.Floating && step <= LabelShiftSteps; step++)
+            for (var step = 1; !drawn && label.Floating && step <= 2 * LabelShiftSteps; step++)
             {
-                var dy = step * box.Height / 2f;
+                // Down half a line, up half a line, down a line...: the nearest clear place either way.
+                var dy = (step + 1) / 2 * (step % 2 == 1 ? 1f : -1f) * box.Height / 2f;
                 if (!IsClear(box with { Y = box.Y + dy }, hud)) continue;
                 box.Y += dy;
                 at.Y += dy;
@@ -109,7 +110,7 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    // Half-line steps a floating label may shift down: up to two lines below its place.
+    // Half-line steps a floating label may shift either way: up to two lines from its place.
     private const int LabelShiftSteps = 4;
 
     private bool IsClear(Rectangle box, ScreenCover? hud)

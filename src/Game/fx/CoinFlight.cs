@@ -22,7 +22,8 @@ public static class CoinFlight
     /// <param name="pTime">Seconds of the flight.</param>
     /// <param name="name">Name of the effect object.</param>
     /// <param name="color">Colour of the flying pieces: coin gold unless the currency has its own (the red-light cash).</param>
-    public static ParticleControlScript Create(World world, SceneObject canvas, int coinsCount = 12, float pTime = 0.8f, string name = DefaultName, Color? color = null)
+    /// <param name="spread">How far the burst spreads in its second, in canvas pixels: the fastest piece's speed.</param>
+    public static ParticleControlScript Create(World world, SceneObject canvas, int coinsCount = 12, float pTime = 0.8f, string name = DefaultName, Color? color = null, float spread = 330f)
     {
         var o = world.CreateObject(name, canvas);
         // No gravity and no loop: the flight needs coins that stay where the spread left them between frames, and a
@@ -35,8 +36,8 @@ public static class CoinFlight
             MaxParticles = Math.Max(1, coinsCount),
             Duration = 1f,
             Lifetime = 2.6f,
-            SpeedMin = 90f,
-            SpeedMax = 330f,
+            SpeedMin = spread * 0.27f,
+            SpeedMax = spread,
             Gravity = Vector3.Zero,
             StartColor = color ?? Palette.Coin,
             StartSize = 44f,

@@ -1,13 +1,16 @@
 using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.options;
+using ThumbArcade.Game.Scenes.Common;
 
 namespace ThumbArcade.Game.fx;
 
 /// <summary>
 /// What a purchase looks and sounds like on a menu: a chime, a burst of gold sparkles on what was bought, a caption
-/// naming it that rises and fades, and a short swell of the label that shows the new level. Also the refusal of a
-/// purchase: the button shakes and a caption says why. Pure presentation, built into a canvas by <see cref="Create"/>.
+/// naming it that fades out, and a short swell of the label that shows the new level. Also the refusal of a purchase:
+/// the button shakes and a caption says why. Each caption shows on a spot the menu keeps free of other texts. Pure
+/// presentation, built into a canvas by <see cref="Create"/>; with reduced motion nothing swells, shakes or sparkles.
 /// </summary>
 public class PurchaseFx : Component
 {
@@ -26,12 +29,11 @@ public class PurchaseFx : Component
     /// <summary>The UI-space sparkle burst.</summary>
     public ParticleSystem? sparkle;
 
-    /// <summary>The rising caption.</summary>
+    /// <summary>The caption.</summary>
     public Label? caption;
 
     private Color _captionColor;
     private float _captionLeft;
-    private Vector2 _captionStart;
     private Label? _swell;
     private float _swellBase;
     private float _swellLeft;
@@ -45,36 +47,44 @@ public class PurchaseFx : Component
     /// <summary>True while the caption is shown.</summary>
     public bool Showing => _captionLeft > 0;
 
-    /// <summary>Celebrates a purchase at <paramref name="at"/>, names it with <paramref name="text"/>, and swells <paramref name="level"/>.</summary>
-    public void Bought(UiRect at, string text, Label? level = null)
+    private bool ReduceMotion => OptionsAccess.For(World).ReduceMotion;
+
+    /// <summary>
+    /// Celebrates a purchase at <paramref name="at"/>, names it with <paramref name="text"/> on <paramref name="spot"/>,
+    /// and swells <paramref name="level"/>.
+    /// </summary>
+    public void Bought(UiRect at, string text, UiRect spot, Label? level = null)
     {
         boughtSound?.Play();
-        var c = at.Center;
-        if (sparkle != null)
+        if (sparkle != null && !ReduceMotion)
         {
+            var c = at.Center;
             sparkle.Transform.Position = new Vector3(c.X, c.Y, 0);
             sparkle.Play();
         }
-        // The caption starts just above what was bought and rises, leaving the new level in view.
-        ShowCaption(c - new Vector2(0, at.Size.Y * 0.9f), text, Color.FromHex(0xFFD23F));
+        ShowCaption(spot, text, Color.FromHex(0xFFD23F));
         EndSwell();
-        if (level != null)
+        if (level != null && !ReduceMotion)
         {
             _swell = level;
-            _swellBase = level.FontSize;
+            // The laid-out size: a fitted canvas shows the written size at its own scale.
+            _swellBase = level.FontSize / CanvasFit.ScaleOf(level.SceneObject);
             _swellLeft = SwellSeconds;
         }
     }
 
-    /// <summary>Shakes <paramref name="button"/> and says why the purchase was refused.</summary>
-    public void Refused(UiRect button, string text)
+    /// <summary>Shakes <paramref name="button"/> and says on <paramref name="spot"/> why the purchase was refused.</summary>
+    public void Refused(UiRect button, string text, UiRect spot)
     {
         refusedSound?.Play();
         EndShake();
-        _shaken = button;
-        _shakeHome = button.Offset;
-        _shakeLeft = shakeSeconds;
-        ShowCaption(button.Center - new Vector2(0, button.Size.Y * 0.9f), text, Color.FromHex(0xFF5A5F));
+        if (!ReduceMotion)
+        {
+            _shaken = button;
+            _shakeHome = button.Offset / CanvasFit.ScaleOf(button.SceneObject);
+            _shakeLeft = shakeSeconds;
+        }
+        ShowCaption(spot, text, Color.FromHex(0xFF5A5F));
     }
 
     /// <inheritdoc/>
@@ -85,8 +95,6 @@ public class PurchaseFx : Component
         {
             _captionLeft -= dt;
             var t = 1f - MathF.Max(_captionLeft, 0) / captionSeconds;
-            var rect = caption.GetComponent<UiRect>();
-            if (rect != null) rect.Offset = _captionStart - new Vector2(0, 90f * t);
             caption.Color = _captionColor with { A = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f };
             if (_captionLeft <= 0) caption.SceneObject.SetActive(false);
         }
@@ -106,15 +114,21 @@ public class PurchaseFx : Component
         }
     }
 
-    private void ShowCaption(Vector2 centre, string text, Color color)
+    // The caption covers the spot, its text fitted to the spot's width.
+    private void ShowCaption(UiRect spot, string text, Color color)
     {
         if (caption == null) return;
         caption.Text = text;
         _captionColor = color;
         caption.Color = color;
-        _captionStart = centre;
         var rect = caption.GetComponent<UiRect>();
-        if (rect != null) rect.Offset = centre;
+        if (rect != null)
+        {
+            var k = CanvasFit.ScaleOf(caption.SceneObject);
+            var box = spot.ScreenRect;
+            rect.Offset = spot.Center / k;
+            rect.Size = new Vector2(box.Z, box.W) / k;
+        }
         caption.SceneObject.SetActive(true);
         _captionLeft = captionSeconds;
     }

@@ -19,6 +19,9 @@ public class HatShopFx : Component
     /// <summary>The buy button, shaken on a refusal.</summary>
     public UiRect? buyButton;
 
+    /// <summary>Where the shop's captions show: a line of the shop with no other text; the buy button when absent.</summary>
+    public UiRect? captionSpot;
+
     /// <summary>The hat items, in hat-index order.</summary>
     public shopItems[] items = Array.Empty<shopItems>();
 
@@ -33,8 +36,8 @@ public class HatShopFx : Component
         if (_ownedBefore.Length != items.Length) _ownedBefore = new bool[items.Length];
         for (var i = 0; i < items.Length; i++) _ownedBefore[i] = items[i].isBuy;
         if (screen == null || fx == null || buyButton == null) return;
-        if (screen.cash < canvasmanager.HatPrice) fx.Refused(buyButton, "Need " + canvasmanager.HatPrice + " cash");
-        else if (screen.hats.Count == 0) fx.Refused(buyButton, "You own every hat");
+        if (screen.cash < canvasmanager.HatPrice) fx.Refused(buyButton, "Need " + canvasmanager.HatPrice + " cash", captionSpot ?? buyButton);
+        else if (screen.hats.Count == 0) fx.Refused(buyButton, "You own every hat", captionSpot ?? buyButton);
     }
 
     /// <summary>Runs just after the buy: celebrates the hat it made owned, if any.</summary>
@@ -45,7 +48,7 @@ public class HatShopFx : Component
         {
             if (_ownedBefore[i] || !items[i].isBuy) continue;
             var at = items[i].GetComponent<UiRect>();
-            if (at != null) fx.Bought(at, (i < names.Length ? names[i] : "New hat") + "!");
+            if (at != null) fx.Bought(at, (i < names.Length ? names[i] : "New hat") + "!", captionSpot ?? at);
             return;
         }
     }

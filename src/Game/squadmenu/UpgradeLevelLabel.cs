@@ -26,6 +26,9 @@ public class UpgradeLevelLabel : Component
     /// <summary>The menu's purchase effect; may be absent.</summary>
     public PurchaseFx? fx;
 
+    /// <summary>Where the purchase caption shows (a spot of the track with no other text); the level label when absent.</summary>
+    public UiRect? captionSpot;
+
     private int _shownLevel;
     private string? _shownText;
 
@@ -39,7 +42,7 @@ public class UpgradeLevelLabel : Component
             _shownLevel = level;
             _shownText = prefix + level.ToString(CultureInfo.InvariantCulture);
             if (bought && fx != null && label?.GetComponent<UiRect>() is { } at)
-                fx.Bought(at, trackName + " level " + level.ToString(CultureInfo.InvariantCulture) + "!", label);
+                fx.Bought(at, trackName + " level " + level.ToString(CultureInfo.InvariantCulture) + "!", captionSpot ?? at, label);
         }
         if (label != null) label.Text = _shownText;
     }

@@ -34,6 +34,9 @@ public sealed class BattleScene : ISceneBuilder
     /// <summary>Sort order of the options panel opened from the pause menu: above the menus and the coin flight.</summary>
     public const int OptionsSortOrder = 30;
 
+    /// <summary>Name of the coin picture of the HUD balance ("BattleHud/Coins/Icon"), where a won battle's coins land.</summary>
+    public const string BalanceIconName = "Icon";
+
     /// <summary>Name of the object holding the level layouts ("Levels/Level 1" ...).</summary>
     public const string LevelsName = "Levels";
 
@@ -124,6 +127,7 @@ public sealed class BattleScene : ISceneBuilder
         managerObject.AddComponent(new JoystickGate
         {
             Stick = stick,
+            Hud = stick.SceneObject.Parent!.GetComponent<Canvas>(),
             Menus = [manager.PauseMenu!, manager.GameOverMenu!, manager.GameCompleteMenu!, manager.rewardShield!, manager.rewardJoin!, manager.loading],
         });
 
@@ -159,16 +163,17 @@ public sealed class BattleScene : ISceneBuilder
         // battle fly to a balance the player can see.
         var coins = UiKit.Panel(world, hud, "Coins", r => r.At(1f, 0f, -40, 70, 270, 110), modal: false);
         coins.AddComponent(new Canvas { SortOrder = BalanceSortOrder });
-        UiKit.Element(world, coins, "Icon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Sprite = IconArt.Coin });
+        UiKit.Element(world, coins, BalanceIconName, r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Sprite = IconArt.Coin });
         manager.currentCoinsText = UiKit.Label(world, coins, "Amount", "0", r => r.At(0f, 0.5f, 105, 0, 150, 90), 60, color: Palette.Coin, outline: true);
 
         UiKit.Button(world, hud, "ShieldButton", "Shield", r => r.At(1f, 1f, -110, -560, 180, 150), manager.CounterMethodGuard, Color.FromHex(0x3A86FF), 44);
         UiKit.Button(world, hud, "JoinButton", "x2 Join", r => r.At(1f, 1f, -110, -390, 180, 150), manager.CounterMethodDoubleCharacter, Palette.ButtonAlt, 44);
 
-        // The countdown's number, with the boost it counts named above it ("Shield", "Double recruits").
-        var boost = UiKit.Label(world, hud, "Boost", "15", r => r.At(0.5f, 0f, 0, 390, 300, 130), 110, color: Title, outline: true);
+        // The countdown's number below the enemies left, with the boost it counts named just above it ("Shield",
+        // "Double recruits").
+        var boost = UiKit.Label(world, hud, "Boost", "15", r => r.At(0.5f, 0f, 0, 420, 300, 130), 110, color: Title, outline: true);
         manager.counter = boost.SceneObject;
-        UiKit.Label(world, boost.SceneObject, "Caption", BoostView.ShieldCaption, r => r.At(0.5f, 0f, 0, -40, 700, 70), 56, color: Title, outline: true);
+        UiKit.Label(world, boost.SceneObject, "Caption", BoostView.ShieldCaption, r => r.At(0.5f, 0f, 0, -72, 700, 70), 56, color: Title, outline: true);
 
         // Just below the commander, above the offer buttons.
         var hint = UiKit.Label(world, hud, "Hint", "Drag to move", r => r.At(0.5f, 1f, 0, -740, 900, 120), 72, outline: true);
@@ -195,6 +200,9 @@ public sealed class BattleScene : ISceneBuilder
         manager.GameOverMenu = lost;
 
         var won = Menu(world, menus, "GameCompleteMenu", "Level cleared!", 900);
+        // The coin the battle's coins burst from, just above the card: their flight to the balance crosses no text.
+        var burst = UiKit.Element(world, won, "CoinBurst", r => r.At(0.5f, 0.5f, 0, -450 - 90, 120, 120));
+        burst.AddComponent(new Image { Sprite = IconArt.Coin });
         UiKit.Element(world, won, "CoinIcon", r => r.At(0.5f, 0.5f, -120, -190, 90, 90)).AddComponent(new Image { Sprite = IconArt.Coin });
         manager.coinsText = UiKit.Label(world, won, "Coins", "0", r => r.At(0.5f, 0.5f, 40, -190, 220, 110), 90, TextAlign.Left, Palette.Coin, outline: true);
         Stack(world, won, "NextLevel", "Next level", 0.5f, manager.NextLevel, Palette.Button);
@@ -209,9 +217,9 @@ public sealed class BattleScene : ISceneBuilder
         var flightCanvas = UiKit.Canvas(world, "BattleFlight", FlightSortOrder);
         won.AddComponent(new WonMenuCoins
         {
-            Flight = CoinFlight.Create(world, flightCanvas),
-            From = manager.coinsText,
-            To = manager.currentCoinsText!.GetComponent<UiRect>(),
+            Flight = CoinFlight.Create(world, flightCanvas, spread: 100f),
+            From = burst.GetComponent<UiRect>(),
+            To = manager.currentCoinsText!.SceneObject.Parent!.FindChild(BalanceIconName)!.GetComponent<UiRect>(),
             Gather = gather,
         });
     }

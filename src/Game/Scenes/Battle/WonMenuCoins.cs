@@ -7,7 +7,8 @@ namespace ThumbArcade.Game.Scenes.Battle;
 
 /// <summary>
 /// Once the won menu is open and the coins left on the field have reached the squad (the menu's amount counts them
-/// as they land), this battle's coins burst from the menu's amount and fly to the HUD balance, once.
+/// as they land), this battle's coins burst from the coin above the menu's card and fly to the HUD balance's coin,
+/// once: a path with no text on it.
 /// </summary>
 public class WonMenuCoins : Component
 {
@@ -17,10 +18,10 @@ public class WonMenuCoins : Component
     /// <summary>The coin flight on the canvas.</summary>
     public ParticleControlScript? Flight;
 
-    /// <summary>The won menu's coin amount, where the coins burst.</summary>
-    public Label? From;
+    /// <summary>Where the coins burst: the coin above the won menu's card.</summary>
+    public UiRect? From;
 
-    /// <summary>The HUD coin balance, where the coins land.</summary>
+    /// <summary>Where the coins land: the coin of the HUD balance.</summary>
     public UiRect? To;
 
     /// <summary>The gathering of the field's coins the flight waits for.</summary>
@@ -35,10 +36,8 @@ public class WonMenuCoins : Component
         if (_played || Flight == null || From == null || To == null) return;
         _waited += World.Time.DeltaTime;
         if (Gather != null && Gather.Gathering && _waited < MaxGatherWait) return;
-        var source = From.GetComponent<UiRect>();
-        if (source == null) return;
         _played = true;
-        var c = source.Center;
+        var c = From.Center;
         Flight.PlayControlledParticles(new Vector3(c.X, c.Y, 0), To);
     }
 }

@@ -4,7 +4,9 @@ namespace ThumbArcade.Game.Scenes.Common;
 
 /// <summary>
 /// Switches the scene's joystick off while any of its menus is open, so a drag that began before a menu opened
-/// neither keeps steering under the menu nor draws the floating stick over it.
+/// neither keeps steering under the menu nor draws the floating stick over it; with a HUD canvas given, that canvas is
+/// switched off too, so nothing of the HUD shows or peeks out under the menu (a canvas of its own inside the HUD, such
+/// as a balance the menu pays into, stays).
 /// </summary>
 public sealed class JoystickGate : Component
 {
@@ -14,10 +16,12 @@ public sealed class JoystickGate : Component
     /// <summary>The menus and popups that take the screen.</summary>
     public SceneObject[] Menus = [];
 
+    /// <summary>The HUD's canvas, hidden while a menu is open; may be absent.</summary>
+    public Canvas? Hud;
+
     /// <inheritdoc/>
     protected override void OnAfterFrame()
     {
-        if (Stick == null || !Stick.IsAlive) return;
         var open = false;
         for (var i = 0; i < Menus.Length; i++)
         {
@@ -28,6 +32,7 @@ public sealed class JoystickGate : Component
                 break;
             }
         }
-        if (Stick.Enabled == open) Stick.Enabled = !open;
+        if (Stick != null && Stick.IsAlive && Stick.Enabled == open) Stick.Enabled = !open;
+        if (Hud != null && Hud.IsAlive && Hud.Enabled == open) Hud.Enabled = !open;
     }
 }

@@ -26,7 +26,7 @@ public static class OptionsPanel
     {
         var canvas = UiKit.Canvas(world, CanvasName, sortOrder);
         var menu = canvas.AddComponent<OptionsMenu>();
-        var panel = UiKit.Backdrop(world, canvas, PanelName);
+        var panel = UiKit.Backdrop(world, canvas, PanelName, UiKit.PageDim);
         var card = UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 0, 900, 1300));
         UiKit.Label(world, card, "Title", "Options", r => r.At(0.5f, 0f, 0, 60, 800, 110), 80, color: Title, outline: true);
 

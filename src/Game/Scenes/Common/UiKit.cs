@@ -35,6 +35,12 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>
+    /// The dimming of a backdrop under a popup that stands for a screen of its own (the consent, the options, a shop):
+    /// the screen beneath shows only as a shade, so none of its texts or buttons peek out around the popup.
+    /// </summary>
+    public const float PageDim = 0.96f;
+
     /// <summary>A full-screen dimmed backdrop that takes the pointer (the root of a modal menu).</summary>
     public static SceneObject Backdrop(World world, SceneObject parent, string name, float alpha = 0.55f)
     {

@@ -113,7 +113,7 @@ public sealed class HubScene : ISceneBuilder
         root.AddComponent<UiRect>().Stretch();
         root.AddComponent<CanvasFit>();
         var consent = root.AddComponent(new GDPR { gameName = settings.ProductName });
-        UiKit.Backdrop(world, root, "Backdrop", 0.7f);
+        UiKit.Backdrop(world, root, "Backdrop", UiKit.PageDim);
         UiKit.Panel(world, root, "Card", r => r.At(0.5f, 0.5f, 0, 0, 960, 1400), Color.White);
         consent.titleText = UiKit.Label(world, root, "Title", string.Empty, r => r.At(0.5f, 0.5f, 0, -580, 880, 130), 72, color: Color.FromHex(0x1D3557));
         consent.consentText = UiKit.Label(world, root, "Text", string.Empty, r => r.At(0.5f, 0.5f, 0, -60, 860, 860), 40, TextAlign.Left, Color.FromHex(0x333333));
@@ -126,7 +126,7 @@ public sealed class HubScene : ISceneBuilder
     {
         var root = UiKit.Canvas(world, "GDPR1", NoticeSortOrder);
         var notice = root.AddComponent(new GDPR1 { gameName = settings.ProductName });
-        var panel = UiKit.Backdrop(world, root, "Notice", 0.7f);
+        var panel = UiKit.Backdrop(world, root, "Notice", UiKit.PageDim);
         notice.gdpr = panel;
         UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 0, 960, 1400), Color.White);
         notice.titleText = UiKit.Label(world, panel, "Title", string.Empty, r => r.At(0.5f, 0.5f, 0, -580, 880, 130), 72, color: Color.FromHex(0x1D3557));

@@ -35,7 +35,7 @@ internal static class RaceScreen
 
         // The hat shop's backdrop dims the field, the light and the start control; the top bar stays above it, so
         // the cash and its video button are at hand while shopping and paid cash flies to a total in plain sight.
-        var shopDim = PanelBackdrop.Create(world, canvas, "ShopBackdrop");
+        var shopDim = PanelBackdrop.Create(world, canvas, "ShopBackdrop", UiKit.PageDim);
 
         // The level between the home button and the cash bar, with room on both sides.
         screen.levelText = UiKit.Label(world, canvas, "LevelText", "LEVEL 1", r => r.At(0.5f, 0f, 0, 60, 340, 110), 72, color: Title, outline: true);
@@ -121,19 +121,21 @@ internal static class RaceScreen
         UiKit.Element(world, cashRow, "CashIcon", r => r.At(0f, 0.5f, 30, 0, 60, 60)).AddComponent(new Image { Sprite = IconArt.Cash });
         screen.shopcashText = UiKit.Label(world, cashRow, "ShopCash", "0", r => r.At(0f, 0.5f, 110, 0, 220, 90), 60, TextAlign.Left, Palette.Cash, outline: true);
 
-        var items = UiKit.Element(world, panel, "Items", r => r.At(0.5f, 0f, 0, 300, 880, 740));
+        var items = UiKit.Element(world, panel, "Items", r => r.At(0.5f, 0f, 0, 300, 880, 670));
         var hatItems = new shopItems[RaceHats.ItemNames.Length];
         for (var i = 0; i < hatItems.Length; i++)
         {
             var col = i % 3;
             var row = i / 3;
             var x = (col - 1) * 290f;
-            var y = row * 250f - 250f;
-            hatItems[i] = BuildItem(world, items, i, r => r.At(0.5f, 0.5f, x, y, 250, 210));
+            var y = row * 235f - 235f;
+            hatItems[i] = BuildItem(world, items, i, r => r.At(0.5f, 0.5f, x, y, 250, 200));
         }
+        // The line between the hats and the buy button, where the shop says what a buy did or why it was refused.
+        var captionSpot = UiKit.Element(world, panel, "CaptionSpot", r => r.At(0.5f, 0f, 0, 975, 880, 100)).GetComponent<UiRect>();
 
         // The shop's effects look before and after the race screen's own buy step.
-        var shopFx = panel.AddComponent(new HatShopFx { screen = screen, fx = fx, items = hatItems, names = RaceHats.Captions });
+        var shopFx = panel.AddComponent(new HatShopFx { screen = screen, fx = fx, items = hatItems, names = RaceHats.Captions, captionSpot = captionSpot });
         var buy = UiKit.Button(world, panel, "Buy", "BUY  " + canvasmanager.HatPrice, r => r.At(0.5f, 1f, 0, -170, 600, 150), shopFx.BeforeBuy, Palette.ButtonAlt, 70);
         buy.OnClick.Add(screen.OnBuyButton);
         buy.OnClick.Add(shopFx.AfterBuy);

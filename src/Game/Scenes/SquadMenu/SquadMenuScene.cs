@@ -109,7 +109,9 @@ public sealed class SquadMenuScene : ISceneBuilder
         UiKit.Label(world, track, "Name", title, r => r.At(0.5f, 0f, 0, 220, 440, 90), 68, outline: true);
         UiKit.Label(world, track, "Description", description, r => r.At(0.5f, 0f, 0, 310, 440, 80), 34);
         var level = UiKit.Label(world, track, "Level", "Level 1", r => r.At(0.5f, 0f, 0, 410, 440, 90), 56, color: Title);
-        track.AddComponent(new UpgradeLevelLabel { trackKey = key, label = level, trackName = title, fx = fx });
+        // A purchase's caption covers the badge for a moment: the one row of the track without a text of its own.
+        var spot = UiKit.Element(world, track, "CaptionSpot", r => r.At(0.5f, 0f, 0, 70, 440, 110));
+        track.AddComponent(new UpgradeLevelLabel { trackKey = key, label = level, trackName = title, fx = fx, captionSpot = spot.GetComponent<UiRect>() });
         return track;
     }
 
@@ -123,7 +125,7 @@ public sealed class SquadMenuScene : ISceneBuilder
     // The coins panel (hidden): shown by a purchase that lacks coins and by the shop button; returns its video offer.
     private static SceneObject BuildCoinsPanel(World world, SceneObject canvas, MenuManager manager)
     {
-        var panel = UiKit.Backdrop(world, canvas, "CoinsPanel");
+        var panel = UiKit.Backdrop(world, canvas, "CoinsPanel", UiKit.PageDim);
         var card = UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 90, 880, 900));
         UiKit.Label(world, card, "Title", "Need more coins?", r => r.At(0.5f, 0f, 0, 60, 800, 110), 72, color: Title, outline: true);
         UiKit.Element(world, card, "CoinIcon", r => r.At(0.5f, 0f, 0, 200, 150, 150)).AddComponent(new Image { Sprite = IconArt.Coin });
@@ -138,7 +140,7 @@ public sealed class SquadMenuScene : ISceneBuilder
     // The settings panel (hidden) with the music switch, whose shown state starts from the stored "Sound".
     private static void BuildSettingsPanel(World world, SceneObject canvas, MenuManager manager)
     {
-        var panel = UiKit.Backdrop(world, canvas, "SettingsPanel");
+        var panel = UiKit.Backdrop(world, canvas, "SettingsPanel", UiKit.PageDim);
         var card = UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 0, 820, 600));
         UiKit.Label(world, card, "Title", "Settings", r => r.At(0.5f, 0f, 0, 100, 760, 110), 76, outline: true);
         var toggle = UiKit.Toggle(world, card, "SoundToggle", "Music", r => r.At(0.5f, 0.5f, 0, 0, 640, 130), manager.SoundToggle);
