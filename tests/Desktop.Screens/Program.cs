@@ -39,7 +39,7 @@ return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens"
                     // The bottom banner, as the ad network shows it in a real run.
                     world.FindIncludingInactive(AdOverlay.RootName + "/Banner")?.SetActive(true);
                     var items = inspector.Paint(world, w, h);
-                    foreach (var p in ReadingRules.Check(items, w, h))
+                    foreach (var p in ReadingRules.Check(items, w, h).Concat(state.Check?.Invoke(items, w, h) ?? []))
                     {
                         Console.WriteLine($"{state.Name} {w}x{h}: {p}");
                         problems++;

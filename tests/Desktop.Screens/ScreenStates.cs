@@ -1,6 +1,8 @@
 using System.Numerics;
 using ThumbArcade.Engine;
+using ThumbArcade.Engine.Desktop;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.platform;
 using ThumbArcade.Game.redlight;
 using ThumbArcade.Game.Scenes.RedLight;
 using ThumbArcade.Game.squad;
@@ -15,9 +17,15 @@ internal static class ScreenStates
         // Hub.
         yield return new ScreenState("consent", _ => { }, FirstStart: true);
         yield return new ScreenState("privacy notice", w => Play.Click(w, "HubCanvas/Privacy"));
-        yield return new ScreenState("hub", w => Balances(w, 135, 210));
+        yield return new ScreenState("hub", w => Balances(w, 135, 210), Check: HubRow);
         yield return new ScreenState("hub options", w => Play.Click(w, "HubCanvas/OptionsButton"));
-        yield return new ScreenState("more games", w => Play.Click(w, "HubCanvas/GamePanel/SisterGame"));
+        yield return new ScreenState("more games, no link", w =>
+        {
+            // A build whose store link is missing: nothing can be opened, and the hub says so.
+            w.Services.Get<GameSettings>()!.SisterGameUrl = "";
+            Play.Click(w, "HubCanvas/GamePanel/SisterGame");
+            Play.Wait(w, 0.5f);
+        }, Check: (items, _, _) => items.Any(i => i.Kind == PaintKind.Text && i.Object.Name == "LinkMessage") ? [] : ["the hub does not say the link could not be opened"]);
 
         // Squad camp.
         yield return new ScreenState("camp", w => Camp(w, 135));
@@ -178,6 +186,22 @@ internal static class ScreenStates
             Play.Wait(w, 0.3f);
         });
     }
+
+    // The hub's Options and Privacy stay one row centred under the games, at every window width.
+    private static IEnumerable<string> HubRow(IReadOnlyList<PaintedItem> items, int width, int height)
+    {
+        var options = ButtonBox(items, "HubCanvas/OptionsButton");
+        var privacy = ButtonBox(items, "HubCanvas/Privacy");
+        var middle = (options.X + privacy.X + privacy.Z) / 2;
+        if (MathF.Abs(middle - width / 2f) > width * 0.01f) yield return $"Options and Privacy are not centred: their middle at {middle:F0} of {width}";
+        var gap = privacy.X - (options.X + options.Z);
+        if (gap < 0 || gap > options.Z) yield return $"Options and Privacy are {gap:F0} apart, the buttons {options.Z:F0} wide";
+        if (MathF.Abs(options.Y - privacy.Y) > 1) yield return "Options and Privacy are not on one row";
+    }
+
+    // A button's own box: the most opaque one it painted (its shadow's layers are fainter and larger).
+    private static Vector4 ButtonBox(IReadOnlyList<PaintedItem> items, string path) =>
+        items.Where(i => i.Kind == PaintKind.Box && ReadingRules.PathOf(i.Object) == path).MaxBy(i => i.Alpha).Box;
 
     private static void Balances(World w, int coins, int cash)
     {

@@ -19,11 +19,14 @@ public class panel : Component
     /// <summary>Opens the red-light game.</summary>
     public void PlayRunner() => LoadWithIndicator(SceneIndex.RedLight);
 
+    /// <summary>Whether the last <see cref="PlayGame"/> handed the store page to the device (for the hub to say when it could not).</summary>
+    public bool LinkOpened { get; private set; } = true;
+
     /// <summary>Opens the sister game's store page; the hub stays as it is.</summary>
     public void PlayGame()
     {
         var url = World.Services.Get<GameSettings>()?.SisterGameUrl;
-        if (!string.IsNullOrEmpty(url)) World.Services.Get<IDeviceServices>()?.OpenUrl(url);
+        LinkOpened = !string.IsNullOrEmpty(url) && World.Services.Get<IDeviceServices>()?.OpenUrl(url) == true;
     }
 
     /// <summary>Hides the fallback panel ("Panel" under "ModuleUi/MainUi") of the current scene.</summary>

@@ -5,10 +5,10 @@ namespace ThumbArcade.Game.Scenes.Common;
 
 /// <summary>
 /// The game's UI icons, painted once per run from flat shapes: the battle coin (gold, with an embossed star), the
-/// red-light cash (a green note), the upgrade tracks' soldier and heart, and one picture per hat. Shown by plain UI
-/// images, so they draw like any other sprite.
+/// red-light cash (a green note), the upgrade tracks' soldier and heart, one picture per hat, and the marks of the
+/// hub's games and of video offers (IconArt.Marks.cs). Shown by plain UI images, so they draw like any other sprite.
 /// </summary>
-public static class IconArt
+public static partial class IconArt
 {
     private const int Size = 128;
 

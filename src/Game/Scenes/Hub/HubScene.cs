@@ -54,28 +54,59 @@ public sealed class HubScene : ISceneBuilder
         UiKit.Label(world, canvas, "Title", settings.ProductName, r => r.At(0.5f, 0.12f, 0, 0, 1000, 150), 120, color: Title, outline: true);
         UiKit.Label(world, canvas, "Subtitle", "Pick a game", r => r.At(0.5f, 0.2f, 0, 0, 900, 100), 60, outline: true);
 
-        var gamePanel = UiKit.Panel(world, canvas, "GamePanel", r => r.At(0.5f, 0.52f, 0, 0, 880, 900), modal: false);
+        // One button per game, each with its own colour and picture and a line saying what it leads to; the camp's
+        // and the race's buttons show what their money stands at.
+        var gamePanel = UiKit.Panel(world, canvas, "GamePanel", r => r.At(0.5f, 0.52f, 0, 0, 880, 880), modal: false);
         var selection = gamePanel.AddComponent<panel>();
-        UiKit.Button(world, gamePanel, "Play", "Squad Camp", r => r.At(0.5f, 0f, 0, 80, 720, 170), selection.Play, Palette.Button, 64);
-        UiKit.Button(world, gamePanel, "Fight", "Quick Fight", r => r.At(0.5f, 0f, 0, 290, 720, 170), selection.PlayFight, Palette.Squad, 64);
-        UiKit.Button(world, gamePanel, "Runner", "Red Light Run", r => r.At(0.5f, 0f, 0, 500, 720, 170), selection.PlayRunner, Palette.Guard, 64);
-        UiKit.Button(world, gamePanel, "SisterGame", "More Games", r => r.At(0.5f, 0f, 0, 710, 720, 150), selection.PlayGame, Palette.ButtonAlt, 56);
+        var balances = gamePanel.AddComponent<HubBalances>();
+        var camp = GameButton(world, gamePanel, "Play", "Squad Camp", "Spend coins on upgrades", IconArt.Soldier, 60, selection.Play, Palette.Button);
+        balances.coins = Balance(world, camp, IconArt.Coin, Palette.Coin);
+        GameButton(world, gamePanel, "Fight", "Quick Fight", "Battle the next level now", IconArt.Swords, 260, selection.PlayFight, Palette.ButtonAlt);
+        var race = GameButton(world, gamePanel, "Runner", "Red Light Run", "Run while the light is green", IconArt.TrafficLight, 460, selection.PlayRunner, Palette.Guard);
+        balances.cash = Balance(world, race, IconArt.Cash, Palette.Cash);
+        var more = UiKit.Button(world, gamePanel, "SisterGame", "More Games", r => r.At(0.5f, 0f, 0, 680, 800, 130), selection.PlayGame, Palette.ButtonBack, 52);
+        var notice = gamePanel.AddComponent(new LinkNotice { selection = selection });
+        more.OnClick.Add(notice.AfterOpen);
+        notice.message = UiKit.Label(world, canvas, "LinkMessage", "The store page could not be opened", r => r.At(0.5f, 1f, 0, -350, 900, 70), 40, outline: true);
+        notice.message.SceneObject.SetActive(false);
 
-        var notice = BuildNotice(world, settings);
-        UiKit.Button(world, canvas, "Privacy", "Privacy", r => r.At(1f, 1f, -40, -220, 300, 120), notice.privacy, Palette.ButtonBack, 48);
+        // Options and Privacy side by side, centred under the games at every window width.
+        var privacy = BuildNotice(world, settings);
+        UiKit.Button(world, canvas, "Privacy", "Privacy", r => r.At(0.5f, 1f, 150, -210, 260, 110), privacy.privacy, Palette.ButtonBack, 46);
 
         var promoCanvas = UiKit.Canvas(world, "PromoCanvas", 40);
         PromoViews.AddPromotionPage(world, promoCanvas);
-        PromoViews.AddInGameIcon(world, canvas, r => r.At(0f, 1f, 40, -220, 220, 220));
+        PromoViews.AddInGameIcon(world, canvas, r => r.At(0f, 1f, 30, -210, 200, 200));
 
         HouseAdPanel.Build(world, selection.hidePanel);
         BuildConsent(world, settings);
 
         var options = OptionsPanel.Build(world, OptionsSortOrder);
-        OptionsPanel.OpenButton(world, canvas, options, r => r.At(0.5f, 1f, 0, -220, 300, 120), Palette.ButtonBack, 48);
+        OptionsPanel.OpenButton(world, canvas, options, r => r.At(0.5f, 1f, -150, -210, 260, 110), Palette.ButtonBack, 46);
 
         var loadingCanvas = UiKit.Canvas(world, "LoadingCanvas", LoadingSortOrder);
         selection.loading = UiKit.LoadingOverlay(world, loadingCanvas);
+    }
+
+    // A game's button: its picture on the left, its name and what it leads to beside it ("Play/Text", "Play/Detail").
+    private static SceneObject GameButton(World world, SceneObject panel, string name, string title, string detail, Sprite icon, float top, Action onClick, Color color)
+    {
+        var button = UiKit.Button(world, panel, name, title, r => r.At(0.5f, 0f, 0, top, 800, 170), onClick, color, 56).SceneObject;
+        var text = button.FindChild("Text")!;
+        text.GetComponent<UiRect>()!.At(0f, 0.5f, 170, -28, 430, 74);
+        text.GetComponent<Label>()!.Align = TextAlign.Left;
+        IconArt.Add(world, button, "Icon", icon, r => r.At(0f, 0.5f, 28, 0, 118, 118));
+        UiKit.Label(world, button, "Detail", detail, r => r.At(0f, 0.5f, 170, 36, 430, 50), 34, TextAlign.Left);
+        return button;
+    }
+
+    // A money chip at the right end of a game's button ("Play/Balance/Amount").
+    private static Label Balance(World world, SceneObject button, Sprite currency, Color amountColor)
+    {
+        var chip = UiKit.Element(world, button, "Balance", r => r.At(1f, 0.5f, -20, 0, 170, 84));
+        chip.AddComponent(new Image { Color = Palette.PanelBack, CornerRadius = 42 });
+        IconArt.Add(world, chip, "Icon", currency, r => r.At(0f, 0.5f, 12, 0, 58, 58));
+        return UiKit.Label(world, chip, "Amount", "0", r => r.At(0f, 0.5f, 76, 0, 84, 70), 44, TextAlign.Left, amountColor, outline: true);
     }
 
     // The ad controller and the ad manager live once per application: returning to the hub finds them alive and
