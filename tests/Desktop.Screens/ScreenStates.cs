@@ -101,14 +101,14 @@ internal static class ScreenStates
         });
 
         // Red-light race.
-        yield return new ScreenState("race start", w => Race(w));
+        yield return new ScreenState("race start", w => Race(w), Check: OneCountdown);
         yield return new ScreenState("race run", w =>
         {
             Race(w);
             Start(w);
             Hold(w, true);
             Play.Wait(w, 2f);
-        });
+        }, Check: OneCountdown);
         yield return new ScreenState("race look out", w =>
         {
             Race(w);
@@ -117,13 +117,13 @@ internal static class ScreenStates
             Play.Wait(w, 3.8f);
             Hold(w, false);
             Play.Wait(w, 0.4f);
-        });
+        }, Check: OneCountdown);
         yield return new ScreenState("race turn begins", w =>
         {
             Race(w);
             Start(w);
             Play.Wait(w, 4.05f);
-        });
+        }, Check: OneCountdown);
         yield return new ScreenState("race near the finish", w =>
         {
             Race(w);
@@ -132,27 +132,27 @@ internal static class ScreenStates
             var runner = w.Find("Runner")!;
             runner.Transform.Position = new Vector3(0, 0, RaceLayout.FinishZ - 8f);
             Play.Wait(w, 1.5f);
-        });
+        }, Check: OneCountdown);
         yield return new ScreenState("race watch", w =>
         {
             Race(w);
             Start(w);
             Play.Wait(w, 5f);
-        });
+        }, Check: OneCountdown);
         yield return new ScreenState("elimination", w =>
         {
             Race(w);
             Start(w);
             Hold(w, true);
             Play.Wait(w, 6.5f);
-        });
+        }, Check: OneCountdown);
         yield return new ScreenState("time-out", w =>
         {
             Race(w);
             Start(w);
             Play.Get<Detector>(w).timer = 1f;
             Play.Wait(w, 1.5f);
-        });
+        }, Check: OneCountdown);
         yield return new ScreenState("race won", w =>
         {
             Race(w);
@@ -160,7 +160,7 @@ internal static class ScreenStates
             Play.Wait(w, 1f);
             Play.Get<canvasmanager>(w).Win();
             Play.Wait(w, 0.2f);
-        });
+        }, Check: OneCountdown);
         yield return new ScreenState("hat shop", w => Shop(w, 210, owned: -1));
         yield return new ScreenState("hat shop, too little cash", w =>
         {
@@ -197,6 +197,14 @@ internal static class ScreenStates
         var gap = privacy.X - (options.X + options.Z);
         if (gap < 0 || gap > options.Z) yield return $"Options and Privacy are {gap:F0} apart, the buttons {options.Z:F0} wide";
         if (MathF.Abs(options.Y - privacy.Y) > 1) yield return "Options and Privacy are not on one row";
+    }
+
+    // The race's time left is always in sight, once: on the doll, or on the screen while the doll's is out of view.
+    private static IEnumerable<string> OneCountdown(IReadOnlyList<PaintedItem> items, int width, int height)
+    {
+        var shown = items.Count(i => i.Alpha > 0.1f && (i.Kind == PaintKind.WorldText && ReadingRules.PathOf(i.Object) == "Doll/Countdown"
+            || i.Kind == PaintKind.Text && ReadingRules.PathOf(i.Object) == "RaceCanvas/Countdown"));
+        if (shown != 1) yield return $"{shown} countdowns in sight, not one";
     }
 
     // A button's own box: the most opaque one it painted (its shadow's layers are fainter and larger).

@@ -183,7 +183,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     if (!ps.UiSpace && ps.ParticleCount > 0) _particles.Add(ps);
                     break;
                 case WorldLabel wl:
-                    if (wl.Text.Length > 0) _labels.Add(wl);
+                    if (wl.Text.Length > 0 && wl.Color.A > 0.01f) _labels.Add(wl);
                     break;
             }
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ThumbArcade.Engine;
 
 /// <summary>A perspective camera looking along its object's +z.</summary>
@@ -14,6 +16,20 @@ public sealed class Camera : Component
 
     /// <summary>Colour behind everything.</summary>
     public Color Background = Color.FromHex(0x87CEEB);
+
+    /// <summary>
+    /// Where a world point shows on a screen <paramref name="aspect"/> (width / height) wide: x and y as shares of the
+    /// screen (0, 0 top left; 1, 1 bottom right) and, in z, its distance along the view (0 or less behind the camera).
+    /// </summary>
+    public Vector3 ViewportPoint(Vector3 point, float aspect)
+    {
+        var local = Vector3.Transform(point - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z <= 1e-6f) return new Vector3(0.5f, 0.5f, local.Z);
+        var tan = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var x = local.X / (local.Z * tan * (aspect > 0 ? aspect : 1f));
+        var y = local.Y / (local.Z * tan);
+        return new Vector3((x + 1f) / 2f, (1f - y) / 2f, local.Z);
+    }
 
     /// <summary>The tag of the scene's main camera.</summary>
     public const string MainTag = "MainCamera";

@@ -4,9 +4,10 @@ using ThumbArcade.Game.foundation;
 namespace ThumbArcade.Game.redlight;
 
 /// <summary>
-/// The race screen's light: each "start" trigger of its animator (fired when the doll begins a turn) turns it amber
-/// while the head swings round, red for the watch window, then green again. Reads the trigger's count, so it never
-/// takes the trigger away from anything else that reads it.
+/// The race screen's light, on screen from the level's first moment so a newcomer knows where to look: grey "READY"
+/// until the level starts, green "GO!" while contestants may run; each "start" trigger of its animator (fired when
+/// the doll begins a turn) turns it amber "LOOK OUT!" while the head swings round, red "STOP!" for the watch window,
+/// then green again. Reads the trigger's count, so it never takes the trigger away from anything else that reads it.
 /// </summary>
 public class RaceLight : Component
 {
@@ -22,6 +23,12 @@ public class RaceLight : Component
     /// <summary>The caption under the lamp.</summary>
     public Label? caption;
 
+    /// <summary>The race screen whose start the light waits for; may be absent (the light then starts green).</summary>
+    public canvasmanager? screen;
+
+    /// <summary>Colour before the level starts.</summary>
+    public Color readyColor = Color.FromHex(0x8D99AE);
+
     /// <summary>Colour while contestants may run.</summary>
     public Color goColor = Color.FromHex(0x2ECC71);
 
@@ -31,12 +38,15 @@ public class RaceLight : Component
     /// <summary>Colour while the doll watches.</summary>
     public Color stopColor = Color.FromHex(0xE63946);
 
+    /// <summary>What the light says while the doll turns round: the moment to let go.</summary>
+    public const string WarningCaption = "LOOK OUT!";
+
     private Animator? _animator;
     private int _seenTriggers;
     private double _triggeredAt = double.NegativeInfinity;
     private int _phase = -1;
 
-    /// <summary>0 go, 1 turning, 2 watching.</summary>
+    /// <summary>0 go, 1 turning, 2 watching, 3 waiting for the level to start.</summary>
     public int Phase => _phase < 0 ? 0 : _phase;
 
     /// <inheritdoc/>
@@ -67,10 +77,10 @@ public class RaceLight : Component
     private void Show()
     {
         var since = World.Time.Time - _triggeredAt;
-        var phase = since < warnSeconds ? 1 : since < stopSeconds ? 2 : 0;
+        var phase = since < warnSeconds ? 1 : since < stopSeconds ? 2 : screen != null && !screen.startGame ? 3 : 0;
         if (phase == _phase) return;
         _phase = phase;
-        if (lamp != null) lamp.Color = phase == 0 ? goColor : phase == 1 ? warnColor : stopColor;
-        if (caption != null) caption.Text = phase == 0 ? "GO!" : phase == 1 ? "LOOK OUT!" : "STOP!";
+        if (lamp != null) lamp.Color = phase switch { 0 => goColor, 1 => warnColor, 2 => stopColor, _ => readyColor };
+        if (caption != null) caption.Text = phase switch { 0 => "GO!", 1 => WarningCaption, 2 => "STOP!", _ => "READY" };
     }
 }

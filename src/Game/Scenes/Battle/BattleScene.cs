@@ -166,8 +166,9 @@ public sealed class BattleScene : ISceneBuilder
         UiKit.Element(world, coins, BalanceIconName, r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Sprite = IconArt.Coin });
         manager.currentCoinsText = UiKit.Label(world, coins, "Amount", "0", r => r.At(0f, 0.5f, 105, 0, 150, 90), 60, color: Palette.Coin, outline: true);
 
-        UiKit.Button(world, hud, "ShieldButton", "Shield", r => r.At(1f, 1f, -110, -560, 180, 150), manager.CounterMethodGuard, Color.FromHex(0x3A86FF), 44);
-        UiKit.Button(world, hud, "JoinButton", "x2 Join", r => r.At(1f, 1f, -110, -390, 180, 150), manager.CounterMethodDoubleCharacter, Palette.ButtonAlt, 44);
+        // The two boosts are paid with a video, as the badge on each says.
+        VideoBadge(world, UiKit.Button(world, hud, "ShieldButton", "Shield", r => r.At(1f, 1f, -110, -560, 180, 150), manager.CounterMethodGuard, Color.FromHex(0x3A86FF), 44));
+        VideoBadge(world, UiKit.Button(world, hud, "JoinButton", "x2 Join", r => r.At(1f, 1f, -110, -390, 180, 150), manager.CounterMethodDoubleCharacter, Palette.ButtonAlt, 44));
 
         // The countdown's number below the enemies left, with the boost it counts named just above it ("Shield",
         // "Double recruits").
@@ -179,6 +180,16 @@ public sealed class BattleScene : ISceneBuilder
         var hint = UiKit.Label(world, hud, "Hint", "Drag to move", r => r.At(0.5f, 1f, 0, -740, 900, 120), 72, outline: true);
         hint.SceneObject.AddComponent<MoveHint>();
         return joystick;
+    }
+
+    // The mark of an offer that plays a video in the button's top left corner ("ShieldButton/Video"), its caption
+    // moved down clear of it.
+    private static void VideoBadge(World world, Button button)
+    {
+        IconArt.Add(world, button.SceneObject, "Video", IconArt.Video, r => r.At(0f, 0f, 10, 10, 54, 54));
+        var caption = button.SceneObject.FindChild("Text")!.GetComponent<UiRect>()!;
+        caption.Offset = new Vector2(0, 24);
+        caption.Size = new Vector2(-16, -64);
     }
 
     private static void BuildMenus(World world, Gamemanager manager, CoinGather gather)
@@ -193,10 +204,13 @@ public sealed class BattleScene : ISceneBuilder
         Stack(world, pause, "MainMenu", "Main menu", 2.5f, manager.MainMenu, Palette.ButtonBack);
         manager.PauseMenu = pause;
 
-        var lost = Menu(world, menus, "GameOverMenu", "Squad down!", 760);
-        Stack(world, lost, "Restart", "Upgrade squad", 0, manager.Restart, Palette.Button);
-        Stack(world, lost, "SkipLevel", "Skip level (video)", 1, manager.SkipLevel, Palette.ButtonAlt);
-        Stack(world, lost, "MainMenu", "Main menu", 2, manager.MainMenu, Palette.ButtonBack);
+        // Retry first: the same level again is what a player who just lost most often wants.
+        var lost = Menu(world, menus, "GameOverMenu", "Squad down!", 930);
+        var retry = lost.AddComponent(new BattleRetry { Manager = manager });
+        Stack(world, lost, "Retry", "Retry", -0.5f, retry.Retry, Palette.Button);
+        Stack(world, lost, "Restart", "Upgrade squad", 0.5f, manager.Restart, Palette.Squad);
+        Stack(world, lost, "SkipLevel", "Skip level (video)", 1.5f, manager.SkipLevel, Palette.ButtonAlt);
+        Stack(world, lost, "MainMenu", "Main menu", 2.5f, manager.MainMenu, Palette.ButtonBack);
         manager.GameOverMenu = lost;
 
         var won = Menu(world, menus, "GameCompleteMenu", "Level cleared!", 900);

@@ -110,7 +110,8 @@ internal static class RaceCast
         Box(world, doll, "Body", PrimitiveShape.Capsule, new Vector3(0, 3.7f, 0), new Vector3(2.6f, 1.15f, 2.0f), WatcherBody);
         // The chest panel faces the field: a dark screen with a lamp.
         Box(world, doll, "Panel", PrimitiveShape.Box, new Vector3(0, 3.9f, -0.95f), new Vector3(1.3f, 1.0f, 0.15f), Visor);
-        Box(world, doll, "PanelLamp", PrimitiveShape.Sphere, new Vector3(0, 4.05f, -1.03f), new Vector3(0.35f), Trim, 0.8f);
+        // A lit bar across the panel, not a round lamp: the watcher has eyes only on its face.
+        Box(world, doll, "PanelLamp", PrimitiveShape.Box, new Vector3(0, 3.7f, -1.03f), new Vector3(0.8f, 0.12f, 0.05f), Trim, 0.8f);
         Box(world, doll, "LeftArm", PrimitiveShape.Capsule, new Vector3(-1.75f, 3.7f, 0), new Vector3(0.55f, 1.0f, 0.55f), Shell);
         Box(world, doll, "RightArm", PrimitiveShape.Capsule, new Vector3(1.75f, 3.7f, 0), new Vector3(0.55f, 1.0f, 0.55f), Shell);
         Box(world, doll, "LeftHand", PrimitiveShape.Sphere, new Vector3(-1.75f, 2.5f, 0), new Vector3(0.7f), Trim);
@@ -132,14 +133,16 @@ internal static class RaceCast
         // The back of the head, which the field sees while the watcher counts: a speaker grille.
         for (var i = 0; i < 3; i++)
             Box(world, head, "Grille" + (i + 1), PrimitiveShape.Box, new Vector3(0, 0.45f - i * 0.38f, -1.16f), new Vector3(1.5f, 0.14f, 0.06f), Visor);
-        Box(world, head, "LeftEar", PrimitiveShape.Cylinder, new Vector3(-1.45f, 0, 0), new Vector3(0.7f, 0.12f, 0.7f), Trim, rotation: Rotations.Euler(0, 0, 90));
-        Box(world, head, "RightEar", PrimitiveShape.Cylinder, new Vector3(1.45f, 0, 0), new Vector3(0.7f, 0.12f, 0.7f), Trim, rotation: Rotations.Euler(0, 0, 90));
+        // Flat side plates in the shell's shade: round bright discs there read as eyes on the sides of the head.
+        Box(world, head, "LeftEar", PrimitiveShape.Box, new Vector3(-1.4f, 0, 0), new Vector3(0.14f, 1.1f, 1.3f), ShellShade);
+        Box(world, head, "RightEar", PrimitiveShape.Box, new Vector3(1.4f, 0, 0), new Vector3(0.14f, 1.1f, 1.3f), ShellShade);
         Box(world, head, "Antenna", PrimitiveShape.Cylinder, new Vector3(0, 1.7f, 0), new Vector3(0.12f, 0.5f, 0.12f), ShellShade);
         Box(world, head, "AntennaTip", PrimitiveShape.Sphere, new Vector3(0, 2.3f, 0), new Vector3(0.45f), Trim, 0.7f);
 
+        // The countdown beside the head, level with it: in view from the start line and clear of the face.
         var countdown = world.CreateObject("Countdown", doll);
-        countdown.Transform.LocalPosition = new Vector3(0, 10.2f, 0);
-        var timer = countdown.AddComponent(new WorldLabel { Text = "1:0", Size = 3.2f, Color = Color.White });
+        countdown.Transform.LocalPosition = new Vector3(4.5f, 6.8f, 0);
+        var timer = countdown.AddComponent(new WorldLabel { Text = "1:0", Size = 2.8f, Color = Color.White });
 
         var sound = doll.AddComponent(new AudioSource { Clip = SoundClips.Doll, Volume = 1f });
         return doll.AddComponent(new Detector { dollHead = head, timerText = timer, timer = 60f, guardParent = guardParent, audio = sound });

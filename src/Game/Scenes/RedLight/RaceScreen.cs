@@ -30,7 +30,7 @@ internal static class RaceScreen
         // thumb's wobble runs at full speed in its direction, so a short slide is as good as a long one.
         stick = UiKit.Element(world, canvas, "Joystick", r => r.Stretch()).AddComponent(new Joystick { Radius = StickRadius, DeadZone = 0.25f, Snap = true });
 
-        screen.lightAnim = BuildLight(world, canvas);
+        screen.lightAnim = BuildLight(world, canvas, screen);
         BuildStart(world, canvas, screen);
 
         // The hat shop's backdrop dims the field, the light and the start control; the top bar stays above it, so
@@ -39,6 +39,10 @@ internal static class RaceScreen
 
         // The level between the home button and the cash bar, with room on both sides.
         screen.levelText = UiKit.Label(world, canvas, "LevelText", "LEVEL 1", r => r.At(0.5f, 0f, 0, 60, 340, 110), 72, color: Title, outline: true);
+        // The time left, under the level, while the doll's own countdown is out of sight (the doll is set by the scene).
+        var countdown = UiKit.Label(world, canvas, "Countdown", "1:0", r => r.At(0.5f, 0f, 0, 175, 300, 100), 72, outline: true);
+        canvas.AddComponent(new CountdownView { screenCountdown = countdown });
+        countdown.SceneObject.SetActive(false);
 
         var cashBar = UiKit.Panel(world, canvas, "CashBar", r => r.At(1f, 0f, -40, 60, 300, 110), modal: false);
         UiKit.Element(world, cashBar, "CashIcon", r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Sprite = IconArt.Cash });
@@ -62,15 +66,15 @@ internal static class RaceScreen
         return screen;
     }
 
-    // The light: a lamp with a caption, hidden until the first doll turn activates it.
-    private static Animator BuildLight(World world, SceneObject canvas)
+    // The light: a lamp with a caption, shown from the start so the hint can point at it (the first doll turn's
+    // activation of it then changes nothing).
+    private static Animator BuildLight(World world, SceneObject canvas, canvasmanager screen)
     {
         var light = UiKit.Panel(world, canvas, "Light", r => r.At(0f, 0f, 40, 320, 330, 120), modal: false);
         var anim = light.AddComponent<Animator>();
         var lamp = UiKit.Element(world, light, "Lamp", r => r.At(0f, 0.5f, 20, 0, 90, 90)).AddComponent(new Image { Color = Selected, CornerRadius = 45, Shadow = true });
         var caption = UiKit.Label(world, light, "Caption", "GO!", r => r.At(1f, 0.5f, -10, 0, 210, 110), 52, outline: true);
-        light.AddComponent(new RaceLight { lamp = lamp, caption = caption });
-        light.SetActive(false);
+        light.AddComponent(new RaceLight { lamp = lamp, caption = caption, screen = screen });
         return anim;
     }
 
@@ -83,7 +87,9 @@ internal static class RaceScreen
         button.OnClick.Add(screen.StartGame);
         button.OnClick.Add(() => start.SetActive(false));
         UiKit.Label(world, start, "Text", "TAP TO START", r => r.At(0.5f, 0f, 0, 70, 860, 150), 104, outline: true);
-        UiKit.Label(world, start, "Hint", "Hold the screen and slide up to run.\nLet go when the doll turns!", r => r.At(0.5f, 1f, 0, -50, 860, 160), 46);
+        // The cue to stop is the light turning amber, half a second before the doll looks: waiting for the doll to
+        // turn is too late.
+        UiKit.Label(world, start, "Hint", "Hold to run. Let go at\nthe yellow light: " + RaceLight.WarningCaption.Replace(' ', '\u00A0'), r => r.At(0.5f, 1f, 0, -50, 860, 160), 50);
     }
 
     private static SceneObject BuildWin(World world, SceneObject canvas, canvasmanager screen)

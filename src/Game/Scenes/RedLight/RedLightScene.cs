@@ -91,7 +91,8 @@ public sealed class RedLightScene : ISceneBuilder
             var x = side * (6f + (i / 2) * 4f);
             RaceCast.Guard(world, guards, i, new Vector3(x, 0, RaceLayout.DollZ - 2.5f - (i / 2)));
         }
-        RaceCast.Doll(world, guards);
+        var doll = RaceCast.Doll(world, guards);
+        world.Find(CanvasName)!.GetComponent<CountdownView>()!.doll = doll;
 
         DevTools.AddTo(world);
 

@@ -2,6 +2,7 @@ using ThumbArcade.Engine;
 using ThumbArcade.Game.devtools;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.fx;
+using ThumbArcade.Game.options;
 using ThumbArcade.Game.Scenes.Common;
 using ThumbArcade.Game.squadmenu;
 
@@ -9,7 +10,7 @@ namespace ThumbArcade.Game.Scenes.SquadMenu;
 
 /// <summary>
 /// Builds scene 1, the squad menu: the coin total, the "Squad" and "Health" upgrade tracks side by side, the coins
-/// panel with its video offer, the settings panel with the music switch, the play and back buttons, the menu music,
+/// panel with its video offer, the options panel with the music switch first, the play and back buttons, the menu music,
 /// the promoted-game icon, and the coin flight that pays out a watched video.
 /// </summary>
 public sealed class SquadMenuScene : ISceneBuilder
@@ -47,7 +48,7 @@ public sealed class SquadMenuScene : ISceneBuilder
         UiKit.Element(world, canvas, "Background", r => r.Stretch()).AddComponent(new Image { Color = Sky });
         UiKit.Label(world, canvas, "Title", "Squad Camp", r => r.At(0.5f, 0f, 0, 230, 1000, 170), 110, color: Title, outline: true);
 
-        UiKit.Button(world, canvas, "SettingsButton", "Settings", r => r.At(1f, 0f, -170, 90, 280, 110), manager.Settings, Palette.ButtonBack, 46);
+        UiKit.Button(world, canvas, "SettingsButton", OptionsPanel.Caption, r => r.At(1f, 0f, -170, 90, 280, 110), manager.Settings, Palette.ButtonBack, 46);
         var back = managerObject.AddComponent<MenuBackControl>();
         UiKit.Button(world, canvas, "BackButton", "Back", r => r.At(0f, 0f, 150, 90, 240, 110), back.Back, Palette.ButtonBack, 46);
 
@@ -137,16 +138,18 @@ public sealed class SquadMenuScene : ISceneBuilder
         return watch;
     }
 
-    // The settings panel (hidden) with the music switch, whose shown state starts from the stored "Sound".
+    // The settings panel (hidden): the options every scene offers, with the camp's music switch, whose shown state
+    // starts from the stored "Sound", as its first row.
     private static void BuildSettingsPanel(World world, SceneObject canvas, MenuManager manager)
     {
         var panel = UiKit.Backdrop(world, canvas, "SettingsPanel", UiKit.PageDim);
-        var card = UiKit.Panel(world, panel, "Card", r => r.At(0.5f, 0.5f, 0, 0, 820, 600));
-        UiKit.Label(world, card, "Title", "Settings", r => r.At(0.5f, 0f, 0, 100, 760, 110), 76, outline: true);
-        var toggle = UiKit.Toggle(world, card, "SoundToggle", "Music", r => r.At(0.5f, 0.5f, 0, 0, 640, 130), manager.SoundToggle);
-        toggle.SetIsOnWithoutNotify(world.Prefs.GetInt(PrefKeys.Sound, 1) == 1);
-        manager.soundToggleButton = toggle;
-        UiKit.Button(world, card, "CloseButton", "Close", r => r.At(0.5f, 1f, 0, -90, 400, 110), manager.Close, Palette.ButtonBack, 50);
+        var options = panel.AddComponent(new OptionsMenu { panel = panel });
+        OptionsPanel.BuildCard(world, panel, options, "CloseButton", manager.Close, (card, top) =>
+        {
+            var toggle = UiKit.Toggle(world, card, "SoundToggle", "Music", OptionsPanel.Row(top), manager.SoundToggle);
+            toggle.SetIsOnWithoutNotify(world.Prefs.GetInt(PrefKeys.Sound, 1) == 1);
+            manager.soundToggleButton = toggle;
+        });
         panel.SetActive(false);
         manager.settingsMenu = panel;
     }
