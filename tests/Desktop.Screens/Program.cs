@@ -3,10 +3,11 @@ using ThumbArcade.Desktop.Screens;
 using ThumbArcade.Engine;
 using ThumbArcade.Engine.Desktop;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.options;
 using ThumbArcade.Services.Ads;
 
-// Walks every screen state of the game at three window shapes, draws each in a real window with the renderer's own
-// font, and checks what the player reads (ReadingRules). Prints one line per problem, then "N screens, N problems";
+// Walks every screen state of the game at three window shapes, in the game's colours and in high contrast, draws each
+// in a real window with the renderer's own font, and checks what the player reads (ReadingRules). Prints one line per problem, then "N screens, N problems";
 // exits 0 without problems, 1 with some, 3 without a display.
 //   --out DIR    also save every screen's picture there
 //   --only TEXT  only the states whose name contains TEXT
@@ -20,41 +21,47 @@ return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens"
     if (outDir != null) Directory.CreateDirectory(outDir);
     var screens = 0;
     var problems = 0;
-    foreach (var state in ScreenStates.All())
-    {
-        if (only != null && !state.Name.Contains(only, StringComparison.Ordinal)) continue;
-        foreach (var (w, h) in shapes)
+    // Every state twice: in the game's own colours, and with the high-contrast option on.
+    foreach (var highContrast in new[] { false, true })
+        foreach (var state in ScreenStates.All())
         {
-            var dir = Directory.CreateTempSubdirectory("thumbarcade-screens-").FullName;
-            try
+            if (only != null && !state.Name.Contains(only, StringComparison.Ordinal)) continue;
+            foreach (var (w, h) in shapes)
             {
-                using (var host = GameHost.Create(new HostOptions { DataDirectory = dir, Seed = 1, Headless = true, Scripted = true, LogFile = false }))
+                var dir = Directory.CreateTempSubdirectory("thumbarcade-screens-").FullName;
+                try
                 {
-                    var world = host.World;
-                    world.Ui.CanvasSize = ScreenInspector.CanvasFor(w, h);
-                    if (!state.FirstStart) world.Prefs.SetInt(PrefKeys.Gdpr, 1);
-                    host.LoadFirstScene();
-                    world.Step(3, Play.Dt);
-                    state.Prepare(world);
-                    // The bottom banner, as the ad network shows it in a real run.
-                    world.FindIncludingInactive(AdOverlay.RootName + "/Banner")?.SetActive(true);
-                    var items = inspector.Paint(world, w, h);
-                    foreach (var p in ReadingRules.Check(items, w, h).Concat(state.Check?.Invoke(items, w, h) ?? []))
+                    using (var host = GameHost.Create(new HostOptions { DataDirectory = dir, Seed = 1, Headless = true, Scripted = true, LogFile = false }))
                     {
-                        Console.WriteLine($"{state.Name} {w}x{h}: {p}");
-                        problems++;
+                        var world = host.World;
+                        world.Ui.CanvasSize = ScreenInspector.CanvasFor(w, h);
+                        OptionsAccess.For(world).HighContrast = highContrast;
+                        if (!state.FirstStart) world.Prefs.SetInt(PrefKeys.Gdpr, 1);
+                        host.LoadFirstScene();
+                        world.Step(3, Play.Dt);
+                        state.Prepare(world);
+                        // The bottom banner, as the ad network shows it in a real run.
+                        world.FindIncludingInactive(AdOverlay.RootName + "/Banner")?.SetActive(true);
+                        var items = inspector.Paint(world, w, h);
+                        var found = ReadingRules.Check(items, w, h).Concat(state.Check?.Invoke(items, w, h) ?? []);
+                        if (highContrast) found = found.Concat(ReadingRules.Contrast(items, ContrastSwitch.MinContrast));
+                        var name = (highContrast ? "high contrast, " : "") + state.Name;
+                        foreach (var p in found)
+                        {
+                            Console.WriteLine($"{name} {w}x{h}: {p}");
+                            problems++;
+                        }
+                        if (outDir != null) inspector.SavePicture(Path.Combine(outDir, $"{Slug(name)}-{w}x{h}.png"));
+                        screens++;
                     }
-                    if (outDir != null) inspector.SavePicture(Path.Combine(outDir, $"{Slug(state.Name)}-{w}x{h}.png"));
-                    screens++;
+                }
+                finally
+                {
+                    try { Directory.Delete(dir, recursive: true); }
+                    catch (IOException) { }
                 }
             }
-            finally
-            {
-                try { Directory.Delete(dir, recursive: true); }
-                catch (IOException) { }
-            }
         }
-    }
     Console.WriteLine($"{screens} screens, {problems} problems");
     return problems == 0 ? 0 : 1;
 });

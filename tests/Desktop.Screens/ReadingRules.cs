@@ -65,6 +65,61 @@ internal static class ReadingRules
         return problems.Distinct().ToList();
     }
 
+    /// <summary>
+    /// With the high-contrast option on: every visible text of the UI reads at least <paramref name="min"/>:1 against
+    /// what lies behind it, at its middle and near both ends; behind it there must be boxes of known colour, not the
+    /// 3-D scene or a picture showing through.
+    /// </summary>
+    public static List<string> Contrast(IReadOnlyList<PaintedItem> items, float min)
+    {
+        var problems = new List<string>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.Kind != PaintKind.Text || it.Alpha < 0.1f || CoveredAfter(items, i)) continue;
+            var y = it.Box.Y + it.Box.W / 2;
+            foreach (var x in new[] { it.Box.X + it.Box.Z * 0.1f, it.Box.X + it.Box.Z / 2, it.Box.X + it.Box.Z * 0.9f })
+            {
+                var (behind, unknown) = BehindPoint(items, i, new Vector2(x, y));
+                if (unknown > 0.05f)
+                {
+                    problems.Add($"text with no solid backing in high contrast: {Describe(it)}");
+                    break;
+                }
+                var ratio = Color.Contrast(it.Color.Over(behind), behind);
+                if (ratio < min)
+                {
+                    problems.Add($"text at {ratio:F1}:1 in high contrast: {Describe(it)} on {behind}");
+                    break;
+                }
+            }
+        }
+        return problems;
+    }
+
+    // The colour the boxes painted before item i show at a point, and the share of the point that still shows
+    // something of no known colour (the 3-D scene, a picture).
+    private static (Color Behind, float Unknown) BehindPoint(IReadOnlyList<PaintedItem> items, int i, Vector2 p)
+    {
+        var color = Color.Black;
+        var unknown = 1f;
+        for (var k = 0; k < i; k++)
+        {
+            var c = items[k];
+            if (c.Alpha <= 0.001f || !Contains(c.Box, p)) continue;
+            if (c.Kind == PaintKind.Picture)
+            {
+                (color, unknown) = (Color.Black, 1f);
+            }
+            else if (c.Kind == PaintKind.Box)
+            {
+                color = c.Color.Over(color);
+                unknown *= 1 - c.Alpha;
+            }
+        }
+        return (color, unknown);
+    }
+
     // A button that shows partly from under an opaque box of another part of the screen painted over it.
     private static void ControlsUnderBoxes(IReadOnlyList<PaintedItem> items, List<string> problems)
     {
@@ -140,6 +195,8 @@ internal static class ReadingRules
     {
         for (var p = o.Parent; p != null; p = p.Parent)
         {
+            // A text's plate is not a panel for the texts below it.
+            if (p.GetComponent<Label>() is { Backing.A: > 0 }) continue;
             var best = -1f;
             var box = Vector4.Zero;
             foreach (var it in items)

@@ -51,6 +51,7 @@ internal static class ScreenStates
         {
             Camp(w, 20);
             Play.Click(w, "MenuCanvas/SettingsButton");
+            Play.Wait(w, 0.1f);
         });
 
         // Battle.

@@ -57,7 +57,7 @@ public sealed class ScreenInspector : IDisposable
 
         _items.Clear();
         foreach (var p in _placed)
-            _items.Add(new PaintedItem(p.Drawn ? PaintKind.WorldText : PaintKind.HiddenWorldText, p.Label.SceneObject, p.Label.Text, Box(p.Box), p.Label.Color.A));
+            _items.Add(new PaintedItem(p.Drawn ? PaintKind.WorldText : PaintKind.HiddenWorldText, p.Label.SceneObject, p.Label.Text, Box(p.Box), p.Label.Color));
         var drawn = _ui.LastDrawn;
         foreach (var (source, first, end) in _spans)
         {
@@ -74,7 +74,7 @@ public sealed class ScreenInspector : IDisposable
                     _ => PaintKind.Box,
                 };
                 // The shadow layers under a panel are drawn as boxes too; a reader sees them as part of it.
-                _items.Add(new PaintedItem(kind, source.SceneObject, c.Text, Box(_ui.InkOf(c)), c.Color.A / 255f));
+                _items.Add(new PaintedItem(kind, source.SceneObject, c.Text, Box(_ui.InkOf(c)), Color.FromBytes(c.Color.R, c.Color.G, c.Color.B, c.Color.A)));
             }
         }
         return _items;

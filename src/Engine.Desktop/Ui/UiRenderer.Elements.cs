@@ -78,7 +78,17 @@ internal sealed partial class UiRenderer
             var size = label.FontSize * s;
             var color = Rgba.From(c);
             if (size >= 1 && color.A > 0)
-                _commands.Add(new UiCommand { Op = UiOp.Text, X = x, Y = y, W = w, H = h, Size = size, Align = label.Align, Color = color, Flag = label.Outline, Owner = label, Text = label.Text });
+            {
+                var text = new UiCommand { Op = UiOp.Text, X = x, Y = y, W = w, H = h, Size = size, Align = label.Align, Color = color, Flag = label.Outline, Owner = label, Text = label.Text };
+                if (label.Backing.A > 0.001f)
+                {
+                    // The plate hugs the text's lines with a margin of a sixth of its size.
+                    var ink = InkOf(text);
+                    var pad = size * 0.16f;
+                    _commands.Add(new UiCommand { Op = UiOp.Rect, X = ink.X - pad, Y = ink.Y - pad, W = ink.Width + 2 * pad, H = ink.Height + 2 * pad, Size = pad, Color = Rgba.From(label.Backing) });
+                }
+                _commands.Add(text);
+            }
         }
     }
     private void RecordImage(Image image, Color color, float x, float y, float w, float h, float s)

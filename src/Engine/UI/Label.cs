@@ -14,4 +14,7 @@ public sealed class Label : UiGraphic
 
     /// <summary>Draws a dark outline for legibility over the 3-D scene.</summary>
     public bool Outline;
+
+    /// <summary>A plate of this colour drawn just around the text's lines, behind them (transparent: none), so the text reads over any picture.</summary>
+    public Color Backing = Color.Clear;
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using ThumbArcade.Engine;
+using ThumbArcade.Game.options;
 
 namespace ThumbArcade.Game.redlight;
 
-/// <summary>Makes a sign throb while it is shown: its scale swings around its built size.</summary>
+/// <summary>Makes a sign throb while it is shown: its scale swings around its built size (it holds still with reduced motion).</summary>
 public class SignPulse : Component
 {
     /// <summary>Throbs per second.</summary>
@@ -13,6 +14,7 @@ public class SignPulse : Component
     public float amount = 0.35f;
 
     private Vector3 _baseScale;
+    private PlayerOptions? _options;
 
     /// <inheritdoc/>
     protected override void OnCreate() => _baseScale = Transform.LocalScale;
@@ -20,6 +22,12 @@ public class SignPulse : Component
     /// <inheritdoc/>
     protected override void OnFrame()
     {
+        _options ??= OptionsAccess.For(World);
+        if (_options.ReduceMotion)
+        {
+            Transform.LocalScale = _baseScale;
+            return;
+        }
         var k = 0.5f + 0.5f * MathF.Sin((float)World.Time.Time * rate * MathF.Tau);
         Transform.LocalScale = _baseScale * (1f + amount * k);
     }

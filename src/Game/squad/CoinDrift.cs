@@ -1,6 +1,7 @@
 using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.options;
 
 namespace ThumbArcade.Game.squad;
 
@@ -34,6 +35,7 @@ public class CoinDrift : Component
     private float _hopLeft;
     private float _speed;
     private float _restHeight;
+    private PlayerOptions? _options;
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -62,7 +64,9 @@ public class CoinDrift : Component
             _hopLeft -= dt;
             var t = 1f - MathF.Max(_hopLeft, 0) / HopSeconds;
             p += _hopVelocity * dt * (1f - t);
-            p.Y = _restHeight + MathF.Sin(t * MathF.PI) * 0.6f;
+            // The arc only decorates: with reduced motion the coin slides out along the ground.
+            _options ??= OptionsAccess.For(World);
+            p.Y = _restHeight + (_options.ReduceMotion ? 0f : MathF.Sin(t * MathF.PI) * 0.6f);
             Transform.Position = p;
             return;
         }

@@ -73,7 +73,8 @@ public class SoldierFx : Component
     public void Coin()
     {
         CoinSound?.Play();
-        Sparkle?.Play();
+        // The sparkle only decorates the sound's news.
+        if (!Options.ReduceMotion) Sparkle?.Play();
     }
 
     /// <inheritdoc/>

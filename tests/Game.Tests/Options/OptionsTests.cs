@@ -2,7 +2,9 @@ using System.Numerics;
 using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.fx;
 using ThumbArcade.Game.options;
+using ThumbArcade.Game.redlight;
 using ThumbArcade.Game.Scenes.Battle;
 using ThumbArcade.Game.squad;
 using ThumbArcade.Game.Tests.Scenario;
@@ -102,32 +104,35 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
-    public void TheHighContrastHudTurnsItsBackingsSolidAndItsTextsBrightAndTurnsBack()
+    public void HighContrastGivesEveryTextASolidBackingItReadsAgainstAndTurnsBack()
     {
         Load(SceneIndex.Battle);
         var coinsBack = World.FindIncludingInactive("BattleHud/Coins")!.GetComponent<Image>()!;
         var enemies = World.FindIncludingInactive("BattleHud/Enemies")!.GetComponent<Label>()!;
+        var next = World.FindIncludingInactive("BattleMenus/GameCompleteMenu/NextLevel/Text")!.GetComponent<Label>()!;
         var pause = World.FindIncludingInactive("BattleHud/Pause")!.GetComponent<Image>()!;
-        var normal = (coinsBack.Color, enemies.Color, pause.Color);
+        var normal = (coinsBack.Color, enemies.Color, enemies.Backing, next.Color, pause.Color);
         var dimming = World.FindIncludingInactive("BattleMenus/PauseMenu")!.GetComponent<Image>()!.Color;
 
         OptionsAccess.For(World).HighContrast = true;
         World.Step(Dt);
-        Assert.Equal(HudContrast.Backing, coinsBack.Color);
-        Assert.Equal(HudContrast.TextColor(normal.Item2), enemies.Color);
-        Assert.True(Luminance(enemies.Color) > Luminance(normal.Item2));
-        Assert.True(enemies.Outline);
-        Assert.Equal(1f, pause.Color.A);
+        Assert.Equal(ContrastSwitch.Backing, coinsBack.Color);
+        // Over the 3-D scene a text gets a plate of its own; on a bright button it turns dark.
+        Assert.Equal(ContrastSwitch.Backing, enemies.Backing);
+        Assert.True(Color.Contrast(enemies.Color, enemies.Backing) >= ContrastSwitch.MinContrast);
+        var button = World.FindIncludingInactive("BattleMenus/GameCompleteMenu/NextLevel")!.GetComponent<Image>()!.Color;
+        Assert.True(Color.Contrast(next.Color, button) >= ContrastSwitch.MinContrast, $"{next.Color} on {button}");
+        Assert.Equal(Color.Clear, next.Backing);
         Assert.Equal(dimming, World.FindIncludingInactive("BattleMenus/PauseMenu")!.GetComponent<Image>()!.Color);
 
         OptionsAccess.For(World).HighContrast = false;
         World.Step(Dt);
-        Assert.Equal(normal, (coinsBack.Color, enemies.Color, pause.Color));
+        Assert.Equal(normal, (coinsBack.Color, enemies.Color, enemies.Backing, next.Color, pause.Color));
 
         // A battle that starts with the option on shows the palette from its first frame.
         OptionsAccess.For(World).HighContrast = true;
         Load(SceneIndex.Battle);
-        Assert.Equal(HudContrast.Backing, World.FindIncludingInactive("BattleHud/Coins")!.GetComponent<Image>()!.Color);
+        Assert.Equal(ContrastSwitch.Backing, World.FindIncludingInactive("BattleHud/Coins")!.GetComponent<Image>()!.Color);
     }
 
     [Theory]
@@ -157,5 +162,65 @@ public sealed class OptionsTests : IDisposable
         Assert.True(reduce ? moved < follow.Amplitude * 0.25f : moved > follow.Amplitude * 0.25f, $"moved {moved}");
     }
 
-    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReducedMotionStillsWhatOnlyDecorates(bool reduce)
+    {
+        OptionsAccess.For(World).ReduceMotion = reduce;
+        Load(SceneIndex.Battle);
+        var hint = World.Find("BattleHud/Hint")!.GetComponent<Label>()!;
+        var spinner = World.CreateObject("Spinner");
+        spinner.AddComponent(new Spin { DegreesPerSecond = 180f });
+        var sign = World.CreateObject("Sign");
+        sign.AddComponent<SignPulse>();
+        var confetti = World.CreateObject("Confetti");
+        confetti.AddComponent(new ParticleSystem { PlayOnActivate = true, Loop = true, BurstCount = 20, MaxParticles = 40 });
+        confetti.AddComponent<DecorativeParticles>();
+
+        var alphas = new HashSet<float>();
+        var scales = new HashSet<float>();
+        var seenParticles = false;
+        for (var i = 0; i < 30; i++)
+        {
+            World.Step(Dt);
+            alphas.Add(hint.Color.A);
+            scales.Add(sign.Transform.LocalScale.X);
+            seenParticles |= confetti.GetComponent<ParticleSystem>()!.ParticleCount > 0;
+        }
+        var turned = spinner.Transform.LocalRotation != Quaternion.Identity;
+
+        // The hint pulses, the sign throbs, the spinner turns and the confetti flies, unless motion is reduced.
+        Assert.Equal(!reduce, alphas.Count > 1);
+        Assert.Equal(!reduce, scales.Count > 1);
+        Assert.Equal(!reduce, turned);
+        Assert.Equal(!reduce, seenParticles);
+        if (reduce) Assert.Equal(1f, hint.Color.A);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReducedMotionKeepsAPurchaseSaidButNotSparkledSwelledOrShaken(bool reduce)
+    {
+        OptionsAccess.For(World).ReduceMotion = reduce;
+        World.Prefs.SetInt(PrefKeys.Coin, 135);
+        Load(SceneIndex.SquadMenu);
+        var level = World.Find("MenuCanvas/SquadTrack/Level")!.GetComponent<Label>()!;
+        var size = level.FontSize;
+        Click("MenuCanvas/SquadTrack/SquadLevel2Button");
+        var sizes = new HashSet<float>();
+        var sparkled = false;
+        for (var i = 0; i < 20; i++)
+        {
+            World.Step(Dt);
+            sizes.Add(level.FontSize);
+            sparkled |= World.Find("FlightCanvas/PurchaseFx/Sparkle")!.GetComponent<ParticleSystem>()!.ParticleCount > 0;
+        }
+        Assert.Equal("Squad level 2!", World.Find("FlightCanvas/PurchaseFx/Caption")!.GetComponent<Label>()!.Text);
+        Assert.Equal(!reduce, sparkled);
+        Assert.Equal(!reduce, sizes.Count > 1);
+        for (var i = 0; i < 60; i++) World.Step(Dt);
+        Assert.Equal(size, level.FontSize);
+    }
 }

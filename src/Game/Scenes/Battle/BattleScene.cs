@@ -137,7 +137,6 @@ public sealed class BattleScene : ISceneBuilder
     private static Joystick BuildHud(World world, Gamemanager manager)
     {
         var hud = UiKit.Canvas(world, HudName);
-        hud.AddComponent<HudContrast>();
 
         // The joystick takes drags anywhere on free screen; created first so every control lies above it.
         var stick = UiKit.Element(world, hud, "Joystick", r => r.Stretch());
@@ -149,7 +148,7 @@ public sealed class BattleScene : ISceneBuilder
         UiKit.Button(world, hud, "Pause", "II", r => r.At(0f, 0f, 40, 60, 130, 130), manager.GamePaused, Palette.ButtonBack, 60);
 
         UiKit.Label(world, hud, "LevelCaption", "LEVEL", r => r.At(0.5f, 0f, 0, 55, 300, 56), 40, outline: true);
-        manager.levelText = UiKit.Label(world, hud, "Level", "1", r => r.At(0.5f, 0f, 0, 110, 300, 80), 76, color: Title, outline: true);
+        manager.levelText = UiKit.Label(world, hud, "Level", "1", r => r.At(0.5f, 0f, 0, 118, 300, 80), 76, color: Title, outline: true);
 
         var bar = UiKit.Element(world, hud, "Progress", r => r.At(0.5f, 0f, 0, 215, 560, 36));
         bar.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f), CornerRadius = 19 });

@@ -1,9 +1,13 @@
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.options;
 
 namespace ThumbArcade.Game.Scenes.Battle;
 
-/// <summary>The "drag to move" hint of the first level: shown until the joystick first moves, gently pulsing.</summary>
+/// <summary>
+/// The "drag to move" hint of the first level: shown until the joystick first moves, gently pulsing (steady with
+/// reduced motion, and in high contrast, where a fading text would not read).
+/// </summary>
 public class MoveHint : Component
 {
     private Joystick? _stick;
@@ -31,7 +35,8 @@ public class MoveHint : Component
         }
         if (_label != null)
         {
-            var pulse = 0.65f + 0.35f * MathF.Sin((float)World.Time.UnscaledTime * 4f);
+            var options = OptionsAccess.For(World);
+            var pulse = options.ReduceMotion || options.HighContrast ? 1f : 0.65f + 0.35f * MathF.Sin((float)World.Time.UnscaledTime * 4f);
             _label.Color = _label.Color.WithAlpha(pulse);
         }
     }

@@ -1,18 +1,26 @@
 using System.Numerics;
 using ThumbArcade.Engine;
+using ThumbArcade.Game.options;
 
 namespace ThumbArcade.Game.Scenes.Common;
 
 /// <summary>Small builders for the scenes' UI: canvases, panels, labels, buttons and toggles with stable names.</summary>
 public static class UiKit
 {
-    /// <summary>A canvas root covering the screen; a root canvas keeps its phone layout whole on shorter screens (<see cref="CanvasFit"/>).</summary>
+    /// <summary>
+    /// A canvas root covering the screen; a root canvas keeps its phone layout whole on shorter screens
+    /// (<see cref="CanvasFit"/>) and follows the high-contrast option (<see cref="ContrastSwitch"/>).
+    /// </summary>
     public static SceneObject Canvas(World world, string name, int sortOrder = 0, SceneObject? parent = null)
     {
         var o = world.CreateObject(name, parent);
         o.AddComponent(new Canvas { SortOrder = sortOrder });
         o.AddComponent<UiRect>().Stretch();
-        if (parent == null) o.AddComponent<CanvasFit>();
+        if (parent == null)
+        {
+            o.AddComponent<CanvasFit>();
+            o.AddComponent<ContrastSwitch>();
+        }
         return o;
     }
 

@@ -2,6 +2,7 @@ using ThumbArcade.Engine;
 using ThumbArcade.Game.ads;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.hub;
+using ThumbArcade.Game.options;
 using ThumbArcade.Game.platform;
 using ThumbArcade.Game.promo;
 using ThumbArcade.Game.Scenes.Common;
@@ -143,6 +144,7 @@ public sealed class HubScene : ISceneBuilder
         root.AddComponent(new Canvas { SortOrder = ConsentSortOrder, Enabled = false });
         root.AddComponent<UiRect>().Stretch();
         root.AddComponent<CanvasFit>();
+        root.AddComponent<ContrastSwitch>();
         var consent = root.AddComponent(new GDPR { gameName = settings.ProductName });
         UiKit.Backdrop(world, root, "Backdrop", UiKit.PageDim);
         UiKit.Panel(world, root, "Card", r => r.At(0.5f, 0.5f, 0, 0, 960, 1400), Color.White);

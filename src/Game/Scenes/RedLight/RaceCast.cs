@@ -1,6 +1,7 @@
 using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.fx;
 using ThumbArcade.Game.redlight;
 using ThumbArcade.Game.Scenes.Common;
 
@@ -260,6 +261,7 @@ internal static class RaceCast
             StartSize = 0.14f,
             MaxParticles = 120,
         });
+        o.AddComponent<DecorativeParticles>();
         o.SetActive(false);
         return o;
     }

@@ -24,7 +24,6 @@ internal static class RaceScreen
         var canvas = UiKit.Canvas(world, RedLightScene.CanvasName);
         var screen = canvas.AddComponent(new canvasmanager { startGame = false });
         canvas.AddComponent(new RaceKeys { screen = screen });
-        canvas.AddComponent<HudContrast>();
 
         // The whole free screen steers: drag for the stick (holding it also runs), or the keys. Any slide past a
         // thumb's wobble runs at full speed in its direction, so a short slide is as good as a long one.
