@@ -7,11 +7,12 @@ namespace ThumbArcade.Game.Scenes.Battle;
 /// origin and pushing the stick up walks towards −z; enemies stand idle until a soldier of the squad comes within 15,
 /// so each layout opens with a moment to recruit. Health above 1 makes a tough enemy; a speed of 0 takes the
 /// layout's enemy speed. The commander walks at 7: enemies at that speed or faster cannot be outrun.
-/// Difficulty rises: levels 1 to 3 teach and are won by walking at the enemies; from level 4 standing still or
-/// fighting without recruits loses (packs of runners, gunners, tough enemies); from level 10 packs of fast brutes
-/// that wake together beat a squad without upgrades. The crowds grow from 10 enemies to 70, and one death in six
-/// drops a handful of coins (5 each up to level 5, then 6, then 9), so the first five levels pay for the first
-/// upgrade.
+/// Difficulty rises: levels 1 to 5 are won by a first-timer who walks straight at recruits and enemies (the first
+/// three even by only holding the stick up): recruits stand in a file on the way and between the waves, and the waves
+/// are small, slow and come in deep blocks, one after another; from level 6 standing still or fighting without
+/// recruits loses (packs of runners, gunners, tough enemies); from level 10 packs of fast brutes that wake together
+/// beat a squad without upgrades. The crowds grow from 10 enemies to 70, and one death in six drops a handful of coins
+/// (8 each up to level 9, then 10), so the first four levels pay for the first upgrade and the first six for two.
 /// </summary>
 public static class LevelLayouts
 {
