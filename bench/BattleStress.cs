@@ -13,7 +13,7 @@ namespace ThumbArcade.Bench;
 public static class BattleStress
 {
     private const float Dt = 1f / 60;
-    // The game's frames and the indexed floor's take turns in blocks of this many.
+    // The game's frames and a floor's take turns in blocks of this many.
     private const int FloorBlock = 50;
 
     /// <summary>Runs the stress level once and prints its figures.</summary>
@@ -69,8 +69,8 @@ public static class BattleStress
 
     private static string Rise(List<double> perEnemy, int from) => $"{(perEnemy[^1] / perEnemy[from] - 1) * 100:+0;-0} %";
 
-    // The game's frames, taking turns with as many of the indexed floor's.
-    private static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, IndexedFloor? floor, bool sampleTypes = false)
+    /// <summary>The game's frames of the stress level at these sizes, taking turns with as many of the floor's.</summary>
+    internal static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, Floor? floor, bool sampleTypes = false)
     {
         var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
         try

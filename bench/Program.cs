@@ -11,9 +11,10 @@ public static class Program
         new("startup", StartupBench.Run, ["runs", "loads"], Texts: ["published"], Flags: ["every-level"]),
         new("draw", DrawBench.Run, ["frames", "warmup", "rounds"], Texts: ["capture"], Flags: ["level1", "stress"]),
         new("soak", SoakRun.Run, ["frames", "seed"]),
+        new("guard", SpeedGuard.Run, ["enemies", "squad", "neutrals", "warmup", "frames"]),
     ];
 
-    /// <summary>Runs one case: battle, scale, redlight, draw, startup, soak (see the README's Performance section); 2 for bad options.</summary>
+    /// <summary>Runs one case: battle, scale, redlight, draw, startup, soak, guard (see the README's Performance section); 2 for bad options.</summary>
     public static int Main(string[] args)
     {
         var benchCase = args.Length == 0 ? null : Array.Find(Cases, c => c.Name == args[0]);
