@@ -16,11 +16,7 @@ public static class SpeedGuard
     /// <summary>Measures the ratio and prints it; 1 when every attempt is over the limit, 2 when it cannot judge.</summary>
     public static int Run(BenchArgs args)
     {
-        var enemies = args.Int("enemies", 600, 50);
-        var squad = args.Int("squad", 60, 5);
-        var neutrals = args.Int("neutrals", 180, 10);
-        var warmup = args.Int("warmup", 200, 10);
-        var frames = args.Int("frames", 1000, 30);
+        var size = StressSize.From(args, new StressSize(Enemies: 600, Squad: 60, Neutrals: 180, Warmup: 200, Frames: 1000));
         var judged = !args.Small;
 #if DEBUG
         if (judged)
@@ -29,12 +25,12 @@ public static class SpeedGuard
             return 2;
         }
 #endif
-        Console.WriteLine($"speed guard: battle enemies={enemies} squad={squad} neutrals={neutrals}, {frames} frames after {warmup}, taking turns with the naive floor; fails over game / floor = {Limit:F2}");
+        Console.WriteLine($"speed guard: battle {size.Level}, {size.Frames} frames after {size.Warmup}, taking turns with the naive floor; fails over game / floor = {Limit:F2}");
         var ratios = new List<double>();
         for (var attempt = 1; attempt <= Attempts; attempt++)
         {
-            var floor = new NaiveFloor(enemies, squad + 1);
-            var game = BattleStress.Measure(enemies, squad, neutrals, warmup, frames, out var info, floor);
+            var floor = new NaiveFloor(size.Enemies, size.Squad + 1);
+            var game = BattleStress.Measure(size, out var info, floor);
             var ratio = game.Median / floor.Times.Median;
             ratios.Add(ratio);
             if (attempt == 1) Console.WriteLine("  " + info);
