@@ -112,7 +112,7 @@ public static class LevelLayouts
         new LevelLayout
         {
             Title = "Crossfire",
-            HalfWidth = 11, Ahead = 56, EnemySpeed = 4.5f, CoinsPerDrop = 8,
+            HalfWidth = 11, Ahead = 56, EnemySpeed = 3.5f, CoinsPerDrop = 8,
             Obstacles = [B(-5, -10, 1.5f, 1.5f), B(5, -10, 1.5f, 1.5f)],
             Units =
             [
@@ -120,7 +120,7 @@ public static class LevelLayouts
                 G(-9, -26, 2, 4), G(9, -26, 2, 4), G(-9, -32, 3, 4), G(9, -32, 3, 4), G(0, -40, 4),
                 M(-3, -31, 3), M(3, -31, 3), M(-5, -36, 2), M(5, -36, 2), M(0, -34, 3),
                 // A pack of runners, faster than the commander: a lone commander cannot outrun them.
-                M(-2.4f, -27, 2, 8.5f), M(-0.8f, -27, 2, 8.5f), M(0.8f, -27, 2, 8.5f), M(2.4f, -27, 2, 8.5f),
+                M(-2.4f, -27, 2, 7.5f), M(-0.8f, -27, 2, 7.5f), M(0.8f, -27, 2, 7.5f), M(2.4f, -27, 2, 7.5f),
                 .. Crowd(Melee, 0, -44, 7, 1, 2.6f),
                 .. Crowd(Melee, 0, -47, 7, 1, 2.6f, 2),
                 .. Crowd(Melee, 0, -50, 7, 1, 2.6f),
