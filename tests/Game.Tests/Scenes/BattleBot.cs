@@ -22,6 +22,13 @@ internal sealed class BattleBot
 {
     public const float Dt = 1f / 60f;
 
+    /// <summary>How near a neutral soldier must be for the newcomer to go and fetch it.</summary>
+    public const float NewcomerReach = 12f;
+
+    // The newcomer's aim: off by up to this many degrees, the error held for this many frames.
+    private const float ThumbError = 10f;
+    private const int ThumbFrames = 12;
+
     private readonly List<Vector3> _recruits = new();
     private readonly List<Vector3> _avoid = new();
     private readonly List<Vector3> _corners = new();
@@ -47,15 +54,6 @@ internal sealed class BattleBot
     /// <summary>Plays as a first-timer: straight at a neutral soldier within reach, else straight at the nearest enemy.</summary>
     public bool Newcomer { get; init; }
 
-    public Action<World, float>? Watch { get; init; }
-
-    /// <summary>How near a neutral soldier must be for the newcomer to go and fetch it.</summary>
-    public const float NewcomerReach = 12f;
-
-    // The newcomer's aim: off by up to this many degrees, the error held for this many frames.
-    private const float ThumbError = 10f;
-    private const int ThumbFrames = 12;
-
     /// <summary>Keeps clear of neutral soldiers: fights with the squad it starts with.</summary>
     public bool AvoidRecruits { get; init; }
 
@@ -74,11 +72,7 @@ internal sealed class BattleBot
         prefs.SetInt(PrefKeys.Level, level);
         prefs.SetInt(PrefKeys.Squad, squad);
         prefs.SetInt(PrefKeys.Health, health);
-        var world = new World(prefs, seed: seed);
-        world.RegisterScene(new BattleScene());
-        world.LoadSceneNow(SceneIndex.Battle);
-        world.Step(Dt);
-        return Fight(world, seconds, afterWin, seed);
+        return Fight(Battle(prefs, seed), seconds, afterWin, seed);
     }
 
     /// <summary>
@@ -89,11 +83,7 @@ internal sealed class BattleBot
     public BattleSession FromFreshInstall(int battles, int seed = 1)
     {
         var prefs = new MemoryPreferences();
-        var world = new World(prefs, seed: seed);
-        world.RegisterScene(new BattleScene());
-        world.RegisterScene(new SquadMenuScene());
-        world.LoadSceneNow(SceneIndex.Battle);
-        world.Step(Dt);
+        var world = Battle(prefs, seed);
         var played = new List<(int Level, BattleOutcome Outcome)>();
         for (var i = 0; i < battles; i++)
         {
@@ -113,7 +103,21 @@ internal sealed class BattleBot
         return new BattleSession(world, prefs, played);
     }
 
-    /// <summary>Plays the battle loaded in <paramref name="world"/> to its outcome, as <see cref="Play"/> does.</summary>
+    // A game on these preferences with the battle loaded; the squad menu is there for a lost battle's way back.
+    private static World Battle(MemoryPreferences prefs, int seed)
+    {
+        var world = new World(prefs, seed: seed);
+        world.RegisterScene(new BattleScene());
+        world.RegisterScene(new SquadMenuScene());
+        world.LoadSceneNow(SceneIndex.Battle);
+        world.Step(Dt);
+        return world;
+    }
+
+    /// <summary>
+    /// Plays the battle loaded in <paramref name="world"/> to its outcome, as <see cref="Play"/> does; the seed draws
+    /// the newcomer's aim errors.
+    /// </summary>
     public BattleOutcome Fight(World world, float seconds = 150f, float afterWin = 3f, int seed = 1)
     {
         _thumb = new Random(seed);
@@ -126,7 +130,6 @@ internal sealed class BattleBot
             var commander = formation.player;
             if (commander != null && commander.IsAlive) world.Input.ScriptedJoystick = Steer(world, commander.Transform.Position);
             world.Step(Dt);
-            Watch?.Invoke(world, t);
         }
         var won = manager.gameCompleted && !manager.gameOver;
         world.Input.ScriptedJoystick = Vector2.Zero;

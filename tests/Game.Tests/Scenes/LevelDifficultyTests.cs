@@ -46,7 +46,7 @@ public sealed class LevelDifficultyTests
         {
             if (!new BattleBot { StraightAhead = push }.Wins(level, seconds: 60f, seed: seed)) lost.Add(seed);
         });
-        Assert.Empty(lost);
+        Assert.True(lost.IsEmpty, $"level {level} lost on seeds {string.Join(", ", lost.Order())}");
     }
 
     [Theory]
