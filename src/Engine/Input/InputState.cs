@@ -149,7 +149,7 @@ public sealed class InputState
     /// <summary>Some key went down this frame.</summary>
     internal bool AnyKeyDown => _downThisFrame.Count > 0;
 
-    /// <summary>The UI acted on the key: the game does not see it go down this frame.</summary>
+    /// <summary>The UI acted on the key in a way the game must not repeat: the game does not see it go down this frame.</summary>
     internal void Consume(Key key) => _downThisFrame.Remove(key);
 
     /// <summary>

@@ -65,6 +65,8 @@ internal sealed class UiFocus
     public void Move(IReadOnlyList<UiRect> order, int step)
     {
         Collect(order);
+        // Moved to by hand (a Tab in play), the focus belongs to the panel on top now.
+        _panel = TopPanel();
         ReadingOrder();
         if (_reading.Count == 0) return;
         var k = -1;
@@ -81,6 +83,7 @@ internal sealed class UiFocus
         Collect(order);
         var i = IndexOf(control);
         if (i < 0) return;
+        _panel = TopPanel();
         Focused = control;
         _lastCenter = Center(_stops[i].Rect);
     }

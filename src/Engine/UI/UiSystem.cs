@@ -149,8 +149,9 @@ public sealed class UiSystem
     /// <summary>At the end of every frame: the focus follows the panels shown and hidden during the frame.</summary>
     internal void AfterFrame() => _focus.Refresh(DrawOrder(), Playing);
 
-    // Keys the UI acts on are consumed, so the game does not act on them as well (Escape closes the options panel,
-    // not the battle's pause). While the mark is hidden a key that moves the focus only shows where it is.
+    // Escape, when it pressed a panel's cancel, is consumed so the game does not act on it as well (Escape closes
+    // the options panel, not the battle's pause); the game still sees the other keys go down. While the mark is
+    // hidden a key that moves the focus only shows where it is.
     private void ProcessKeys(InputState input)
     {
         if (!input.AnyKeyDown) return;
@@ -168,33 +169,26 @@ public sealed class UiSystem
         var step = 0;
         if (!playing)
         {
-            if (Take(input, Key.Left)) step--;
-            if (Take(input, Key.Right)) step++;
+            if (input.KeyDown(Key.Left)) step--;
+            if (input.KeyDown(Key.Right)) step++;
             if (step != 0 && shown && Focused is { } stepped && stepped.Step(step)) return;
-            if (Take(input, Key.Down)) step++;
-            if (Take(input, Key.Up)) step--;
+            if (input.KeyDown(Key.Down)) step++;
+            if (input.KeyDown(Key.Up)) step--;
         }
-        if (Take(input, Key.Tab)) step++;
-        if (Take(input, Key.ShiftTab)) step--;
+        if (input.KeyDown(Key.Tab)) step++;
+        if (input.KeyDown(Key.ShiftTab)) step--;
         if (step != 0)
         {
             if (shown || Focused == null) _focus.Move(DrawOrder(), step);
             return;
         }
         if (Focused is not { } focused) return;
-        if (Take(input, Key.Enter)) focused.Submit();
-        else if (!playing && Take(input, SteeringKeys.Hold))
+        if (input.KeyDown(Key.Enter)) focused.Submit();
+        else if (!playing && input.KeyDown(SteeringKeys.Hold))
         {
             input.ClaimAlternateHold();
             focused.Submit();
         }
-    }
-
-    private static bool Take(InputState input, Key key)
-    {
-        if (!input.KeyDown(key)) return false;
-        input.Consume(key);
-        return true;
     }
 
     private void ReleasePressed()

@@ -30,7 +30,7 @@ public sealed class HubScene : ISceneBuilder
     /// <summary>Sort order of the loading indicator's canvas, above everything of the scene.</summary>
     public const int LoadingSortOrder = 200;
 
-    /// <summary>The hub's one line on the keys ("GamePanel/ControlsHint").</summary>
+    /// <summary>The hub's one line on the keys ("HubCanvas/ControlsHint").</summary>
     public const string ControlsHint = "Arrows to choose, Enter to press, Esc to go back";
 
     private static readonly Color Sky = Color.FromHex(0x4CC9F0);
@@ -56,6 +56,8 @@ public sealed class HubScene : ISceneBuilder
         UiKit.Element(world, canvas, "Background", r => r.Stretch()).AddComponent(new Image { Color = Sky });
         UiKit.Label(world, canvas, "Title", settings.ProductName, r => r.At(0.5f, 0.12f, 0, 0, 1000, 150), 120, color: Title, outline: true);
         UiKit.Label(world, canvas, "Subtitle", "Pick a game", r => r.At(0.5f, 0.2f, 0, 0, 900, 100), 60, outline: true);
+        // Under the subtitle: a desktop player learns at once that the menus need no pointer.
+        UiKit.Label(world, canvas, "ControlsHint", ControlsHint, r => r.At(0.5f, 0.2f, 0, 92, 1000, 60), 38, outline: true);
 
         var gamePanel = UiKit.Panel(world, canvas, "GamePanel", r => r.At(0.5f, 0.52f, 0, 0, 880, 900), modal: false);
         var selection = gamePanel.AddComponent<panel>();
@@ -63,8 +65,6 @@ public sealed class HubScene : ISceneBuilder
         UiKit.Button(world, gamePanel, "Fight", "Quick Fight", r => r.At(0.5f, 0f, 0, 290, 720, 170), selection.PlayFight, Palette.Squad, 64);
         UiKit.Button(world, gamePanel, "Runner", "Red Light Run", r => r.At(0.5f, 0f, 0, 500, 720, 170), selection.PlayRunner, Palette.Guard, 64);
         UiKit.Button(world, gamePanel, "SisterGame", "More Games", r => r.At(0.5f, 0f, 0, 710, 720, 150), selection.PlayGame, Palette.ButtonAlt, 56);
-        // Below the games: a desktop player learns at once that the menus need no pointer.
-        UiKit.Label(world, gamePanel, "ControlsHint", ControlsHint, r => r.At(0.5f, 1f, 0, 85, 1040, 70), 40, outline: true);
 
         var notice = BuildNotice(world, settings);
         UiKit.Button(world, canvas, "Privacy", "Privacy", r => r.At(1f, 1f, -40, -220, 300, 120), notice.privacy, Palette.ButtonBack, 48);
