@@ -22,6 +22,9 @@ internal sealed class UiFocus
     private readonly List<Stop> _reading = new();
     private readonly List<Cover> _covers = new();
     private readonly List<(SceneObject Panel, UiControl Control)> _covered = new();
+    private int _lastVersion = -1;
+    private bool _lastPlaying;
+    private Vector2 _lastCanvasSize;
     private SceneObject? _panel;
     private Vector2 _lastCenter;
 
@@ -33,14 +36,11 @@ internal sealed class UiFocus
     /// it was covered), a focused control that went away passes the focus to its nearest neighbour in its panel. While
     /// <paramref name="playing"/> (a joystick steers) nothing is focused unless the player asks for it.
     /// </summary>
-    public void Refresh(IReadOnlyList<UiRect> order, bool playing)
+    public void Refresh(IReadOnlyList<UiRect> order, bool playing, Vector2 canvasSize, int structureVersion)
     {
-        // In play with nothing focused and nothing to return to there is nothing to follow.
-        if (playing && Focused == null && _covered.Count == 0)
-        {
-            _panel = null;
-            return;
-        }
+        _lastVersion = structureVersion;
+        _lastPlaying = playing;
+        _lastCanvasSize = canvasSize;
         Collect(order);
         var top = TopPanel();
         if (top != _panel)
@@ -96,12 +96,31 @@ internal sealed class UiFocus
         return null;
     }
 
+    // ---------------------------------------------------------------- change
+
+    /// <summary>
+    /// Whether the focus is settled without a <see cref="Refresh"/>: in play with nothing focused and nothing to go back
+    /// to, or, in an idle menu, nothing born, destroyed, shown, hidden or switched since the last one, the focused
+    /// control still usable and play and canvas as they were.
+    /// </summary>
+    public bool Settled(int structureVersion, bool playing, Vector2 canvasSize)
+    {
+        if (playing && Focused == null && _covered.Count == 0) return true;
+        return structureVersion == _lastVersion && playing == _lastPlaying && canvasSize == _lastCanvasSize && (Focused == null || Focused.IsUsable);
+    }
+
     // ---------------------------------------------------------------- stops
 
     private void Collect(IReadOnlyList<UiRect> order)
     {
+        // Only what takes the pointer covers, and only controls are stops: the rest needs no rectangle.
         _covers.Clear();
-        for (var i = 0; i < order.Count; i++) _covers.Add(new Cover(order[i].ScreenRect, UiSystem.TakesPointer(order[i].SceneObject)));
+        for (var i = 0; i < order.Count; i++)
+        {
+            var o = order[i].SceneObject;
+            var takes = UiSystem.TakesPointer(o);
+            _covers.Add(new Cover(takes || o.GetComponent<UiControl>() != null ? order[i].ScreenRect : default, takes));
+        }
         _stops.Clear();
         for (var i = 0; i < order.Count; i++)
         {

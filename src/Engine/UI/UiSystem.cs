@@ -147,7 +147,11 @@ public sealed class UiSystem
     }
 
     /// <summary>At the end of every frame: the focus follows the panels shown and hidden during the frame.</summary>
-    internal void AfterFrame() => _focus.Refresh(DrawOrder(), Playing);
+    internal void AfterFrame()
+    {
+        var playing = Playing;
+        if (!_focus.Settled(_world.StructureVersion, playing, CanvasSize)) _focus.Refresh(DrawOrder(), playing, CanvasSize, _world.StructureVersion);
+    }
 
     // Escape, when it pressed a panel's cancel, is consumed so the game does not act on it as well (Escape closes
     // the options panel, not the battle's pause); the game still sees the other keys go down. While the mark is
@@ -158,7 +162,7 @@ public sealed class UiSystem
         var playing = Playing;
         var shown = FocusVisible;
         FocusVisible = true;
-        _focus.Refresh(DrawOrder(), playing);
+        if (!_focus.Settled(_world.StructureVersion, playing, CanvasSize)) _focus.Refresh(DrawOrder(), playing, CanvasSize, _world.StructureVersion);
 
         if (input.KeyDown(Key.Escape) && _focus.CancelControl() is { } cancel)
         {

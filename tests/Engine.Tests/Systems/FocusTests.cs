@@ -118,17 +118,24 @@ public class FocusTests
         s.Button("A", 100, 100);
         s.Button("Dimmed", 100, 300).Interactable = false;
         s.Button("Under", 100, 500);
-        // A non-modal card over "Under" lets it be; a modal one covers it.
-        var card = s.World.CreateObject("Card", s.Canvas);
-        card.AddComponent<UiRect>().At(0, 0, 50, 450, 400, 200);
-        var image = card.AddComponent(new Image());
+        // A non-modal card over "Under" lets it be; a modal one shown over it covers it.
+        SceneObject Card(string name, bool modal)
+        {
+            var card = s.World.CreateObject(name, s.Canvas);
+            card.AddComponent<UiRect>().At(0, 0, 50, 450, 400, 200);
+            card.AddComponent(new Image { BlocksPointer = modal });
+            return card;
+        }
+        Card("Plain", modal: false);
+        var modalCard = Card("Modal", modal: true);
+        modalCard.SetActive(false);
         s.Button("Last", 100, 800);
         s.Frame();
         s.Keys(Key.Down);
         Assert.Equal("Under", s.Focused);
 
         // Covered, it passes the focus to the nearest stop; going back up skips it.
-        image.BlocksPointer = true;
+        modalCard.SetActive(true);
         s.Frame();
         Assert.Equal("Last", s.Focused);
         s.Keys(Key.Up);
