@@ -147,9 +147,10 @@ public sealed class UiSystem
     }
 
     /// <summary>At the end of every frame: the focus follows the panels shown and hidden during the frame.</summary>
-    internal void AfterFrame()
+    internal void AfterFrame() => FollowScreen(Playing);
+
+    private void FollowScreen(bool playing)
     {
-        var playing = Playing;
         if (!_focus.Settled(_world.StructureVersion, playing, CanvasSize)) _focus.Refresh(DrawOrder(), playing, CanvasSize, _world.StructureVersion);
     }
 
@@ -162,7 +163,7 @@ public sealed class UiSystem
         var playing = Playing;
         var shown = FocusVisible;
         FocusVisible = true;
-        if (!_focus.Settled(_world.StructureVersion, playing, CanvasSize)) _focus.Refresh(DrawOrder(), playing, CanvasSize, _world.StructureVersion);
+        FollowScreen(playing);
 
         if (input.KeyDown(Key.Escape) && _focus.CancelControl() is { } cancel)
         {
