@@ -17,7 +17,7 @@ var only = Arg("--only");
 var log = new Log();
 return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens", Uncapped = true }, log, inspector =>
 {
-    Console.WriteLine($"font: {inspector.FontPath ?? "built-in"}");
+    Console.WriteLine(inspector.UsesGameFont ? "font: the game's own" : "font: the window library's built-in (the game's could not be loaded)");
     if (outDir != null) Directory.CreateDirectory(outDir);
     var screens = 0;
     var problems = 0;
@@ -46,6 +46,8 @@ return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens"
                         var found = ReadingRules.Check(items, w, h).Concat(state.Check?.Invoke(items, w, h) ?? []);
                         if (highContrast) found = found.Concat(ReadingRules.Contrast(items, ContrastSwitch.MinContrast));
                         var name = (highContrast ? "high contrast, " : "") + state.Name;
+                        if (Environment.GetEnvironmentVariable("SCREENS_DUMP") == state.Name + " " + w + "x" + h)
+                            foreach (var it in items) Console.WriteLine($"  {it.Kind} {ReadingRules.PathOf(it.Object)} \"{it.Text}\" {it.Box} a={it.Alpha:F2}");
                         foreach (var p in found)
                         {
                             Console.WriteLine($"{name} {w}x{h}: {p}");

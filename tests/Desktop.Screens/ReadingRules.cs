@@ -60,6 +60,7 @@ internal static class ReadingRules
         }
 
         ControlsUnderBoxes(items, problems);
+        FocusMarks(items, problems);
         CoinsOverTexts(items, visible, problems);
         HiddenWorldLabels(items, screen, problems);
         return problems.Distinct().ToList();
@@ -129,6 +130,24 @@ internal static class ReadingRules
             if (it.Kind != PaintKind.Box || it.Alpha < Opaque || it.Object.GetComponent<Button>() == null || CoveredAfter(items, i)) continue;
             if (CutAfter(items, i) is { } cut)
                 problems.Add($"button showing from under a box: {PathOf(it.Object)} {Show(it.Box)} under {PathOf(cut.Object)} {Show(cut.Box)}");
+        }
+    }
+
+    // The focus mark rings its control: it may not reach over another control or a text that is not its control's.
+    private static void FocusMarks(IReadOnlyList<PaintedItem> items, List<string> problems)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var ring = items[i];
+            if (ring.Kind != PaintKind.FocusMark) continue;
+            for (var k = 0; k < i; k++)
+            {
+                var it = items[k];
+                var control = it.Kind == PaintKind.Box && it.Alpha >= Opaque && it.Object.GetComponent<Button>() != null;
+                if (!control && it.Kind != PaintKind.Text) continue;
+                if (it.Object == ring.Object || IsAncestor(ring.Object, it.Object) || CoveredAfter(items, k)) continue;
+                if (Overlap(it.Box, ring.Box)) problems.Add($"focus mark over a neighbour: {PathOf(ring.Object)} {Show(ring.Box)} over {Describe(it)}");
+            }
         }
     }
 

@@ -26,4 +26,7 @@ public enum PaintKind
 
     /// <summary>A dragged joystick.</summary>
     Joystick,
+
+    /// <summary>The ring drawn round the control the keys have focused (an outline: what lies inside it shows).</summary>
+    FocusMark,
 }

@@ -30,8 +30,8 @@ public sealed class ScreenInspector : IDisposable
         _ui = new UiRenderer(_text, _textures) { Compositing = false, Spans = _spans };
     }
 
-    /// <summary>The font file the texts are measured and drawn with, or null for the window library's built-in font.</summary>
-    public string? FontPath => _text.FontPath;
+    /// <summary>Whether the texts are measured and drawn with the game's own font, as the game draws them (false: the window library's built-in one).</summary>
+    public bool UsesGameFont => _text.UsesGameFont;
 
     /// <summary>The canvas size the UI has in a window of the given size: set it on the world, and step, before <see cref="Paint"/>.</summary>
     public static Vector2 CanvasFor(int width, int height) => ScreenMapping.CanvasSize(width, height) ?? InputState.ReferenceResolution;
@@ -71,6 +71,7 @@ public sealed class ScreenInspector : IDisposable
                     UiOp.Toggle => PaintKind.Switch,
                     UiOp.Circle => PaintKind.Particle,
                     UiOp.Joystick => PaintKind.Joystick,
+                    UiOp.Ring => PaintKind.FocusMark,
                     _ => PaintKind.Box,
                 };
                 // The shadow layers under a panel are drawn as boxes too; a reader sees them as part of it.

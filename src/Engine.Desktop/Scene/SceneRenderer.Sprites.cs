@@ -72,8 +72,8 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
     // The world labels on the screen, nearest first: each keeps its place unless that place would show among the UI
-    // or over a nearer label; a floating label then shifts up or down in half-line steps to the nearest clear place,
-    // and a label with none (or one painted on a surface) is left out.
+    // or over a nearer label; a floating label then shifts up, down or sideways in small steps to the nearest clear
+    // place, and a label with none (or one painted on a surface) is left out.
     private void DrawLabels(in ViewSetup view, int width, int height, ScreenCover? hud)
     {
         _spots.Clear();
@@ -94,13 +94,22 @@ internal sealed unsafe partial class SceneRenderer
             var (label, at, size, _) = _spots[i];
             var box = _text.BoundsCentered(label.Text, at, size);
             var drawn = IsClear(box, hud);
-            for (var step = 1; !drawn && label.Floating && step <= 2 * LabelShiftSteps; step++)
+            for (var step = 0; !drawn && label.Floating && step < 4 * LabelShiftSteps; step++)
             {
-                // Down half a line, up half a line, down a line...: the nearest clear place either way.
-                var dy = (step + 1) / 2 * (step % 2 == 1 ? 1f : -1f) * box.Height / 2f;
-                if (!IsClear(box with { Y = box.Y + dy }, hud)) continue;
+                // Down half a line, up, a quarter of its width right, left, then a line down...: the nearest clear
+                // place around it.
+                var k = step / 4 + 1;
+                var (dx, dy) = (step % 4) switch
+                {
+                    0 => (0f, k * box.Height / 2f),
+                    1 => (0f, -k * box.Height / 2f),
+                    2 => (k * box.Width / 4f, 0f),
+                    _ => (-k * box.Width / 4f, 0f),
+                };
+                if (!IsClear(box with { X = box.X + dx, Y = box.Y + dy }, hud)) continue;
+                box.X += dx;
                 box.Y += dy;
-                at.Y += dy;
+                at += new Vector2(dx, dy);
                 drawn = true;
             }
             Placed?.Add(new PlacedLabel(label, box, drawn));
@@ -110,7 +119,7 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    // Half-line steps a floating label may shift either way: up to two lines from its place.
+    // Steps a floating label may shift each way: up to two lines up or down, or its width sideways.
     private const int LabelShiftSteps = 4;
 
     private bool IsClear(Rectangle box, ScreenCover? hud)

@@ -16,7 +16,7 @@ public sealed class WorldLabel : Component
     public bool Outline = true;
 
     /// <summary>
-    /// True for a label floating over its object (a tag, a count, a name), which may shift up or down a little to stay clear
+    /// True for a label floating over its object (a tag, a count, a name), which may shift a little to stay clear
     /// of the UI and of nearer labels; false for a label painted on a surface (a bib's number), which is left out instead.
     /// </summary>
     public bool Floating = true;

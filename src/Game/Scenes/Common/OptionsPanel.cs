@@ -62,7 +62,7 @@ public static class OptionsPanel
         menu.fullscreenToggle = UiKit.Toggle(world, card, "Fullscreen", "Fullscreen", Row(top + 2 * RowPitch), menu.FullscreenChanged);
         menu.reduceMotionToggle = UiKit.Toggle(world, card, "ReduceMotion", "Reduce motion", Row(top + 3 * RowPitch), menu.ReduceMotionChanged);
         menu.highContrastToggle = UiKit.Toggle(world, card, "HighContrast", "High contrast", Row(top + 4 * RowPitch), menu.HighContrastChanged);
-        UiKit.Button(world, card, closeName, "Close", r => r.At(0.5f, 1f, 0, -70, 400, 120), close, Palette.ButtonBack, 52);
+        UiKit.Button(world, card, closeName, "Close", r => r.At(0.5f, 1f, 0, -70, 400, 120), close, Palette.ButtonBack, 52).Cancel = true;
         return card;
     }
 
@@ -76,17 +76,18 @@ public static class OptionsPanel
     public static Button OpenButton(World world, SceneObject parent, OptionsMenu menu, Action<UiRect> layout, Color color, float fontSize) =>
         UiKit.Button(world, parent, OpenButtonName, Caption, layout, menu.Open, color, fontSize);
 
-    // "Caption   [-] [ bar 80% ] [+]" in one row.
+    // "Caption   [-] [ bar 80% ] [+]" in one row; the keys focus the row and step it with Left and Right.
     private static (Label Value, Image Fill) VolumeRow(World world, SceneObject card, string name, string caption, float top, Action down, Action up)
     {
         var row = UiKit.Element(world, card, name, Row(top));
         UiKit.Label(world, row, "Text", caption, r => r.At(0f, 0.5f, 24, 0, 360, 100), 46, TextAlign.Left);
-        UiKit.Button(world, row, "Down", "-", r => r.At(0f, 0.5f, 392, 0, 100, 100), down, Palette.ButtonAlt, 72);
+        var stepper = row.AddComponent<Stepper>();
+        stepper.Decrease = UiKit.Button(world, row, "Down", "-", r => r.At(0f, 0.5f, 392, 0, 100, 100), down, Palette.ButtonAlt, 72);
         var bar = UiKit.Element(world, row, "Bar", r => r.At(0f, 0.5f, 502, 0, 196, 80));
         bar.AddComponent(new Image { Color = BarBack, CornerRadius = 40 });
         var fill = UiKit.Element(world, bar, "Fill", r => r.Stretch(6)).AddComponent(new Image { Color = BarFill, Fill = FillMode.Horizontal, CornerRadius = 34 });
         var value = UiKit.Label(world, bar, "Value", "100%", r => r.Stretch(), 44, outline: true);
-        UiKit.Button(world, row, "Up", "+", r => r.At(1f, 0.5f, 0, 0, 100, 100), up, Palette.Button, 72);
+        stepper.Increase = UiKit.Button(world, row, "Up", "+", r => r.At(1f, 0.5f, 0, 0, 100, 100), up, Palette.Button, 72);
         return (value, fill);
     }
 }
