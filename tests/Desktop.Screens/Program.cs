@@ -34,6 +34,8 @@ return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens"
                     using (var host = GameHost.Create(new HostOptions { DataDirectory = dir, Seed = 1, Headless = true, Scripted = true, LogFile = false }))
                     {
                         var world = host.World;
+                        var errors = new ErrorLines();
+                        world.Log.AddSink(errors);
                         world.Ui.CanvasSize = ScreenInspector.CanvasFor(w, h);
                         OptionsAccess.For(world).HighContrast = highContrast;
                         if (!state.FirstStart) world.Prefs.SetInt(PrefKeys.Gdpr, 1);
@@ -43,7 +45,7 @@ return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens"
                         // The bottom banner, as the ad network shows it in a real run.
                         world.FindIncludingInactive(AdOverlay.RootName + "/Banner")?.SetActive(true);
                         var items = inspector.Paint(world, w, h);
-                        var found = ReadingRules.Check(items, w, h).Concat(state.Check?.Invoke(items, w, h) ?? []);
+                        var found = ReadingRules.Check(items, w, h).Concat(state.Check?.Invoke(items, w, h) ?? []).Concat(errors.Lines.Select(e => "error logged: " + e));
                         if (highContrast) found = found.Concat(ReadingRules.Contrast(items, ContrastSwitch.MinContrast));
                         var name = (highContrast ? "high contrast, " : "") + state.Name;
                         if (Environment.GetEnvironmentVariable("SCREENS_DUMP") == state.Name + " " + w + "x" + h)

@@ -66,7 +66,7 @@ public sealed class RedLightScene : ISceneBuilder
         var manager = managerObject.AddComponent<gamemanager>();
         manager.bgAudio = world.CreateObject("Music", managerObject).AddComponent(new AudioSource { Clip = SoundClips.MusicRedLight, Loop = true, PlayOnActivate = true, Enabled = false });
 
-        RaceScreen.Build(world, out var stick);
+        var screen = RaceScreen.Build(world, out var stick);
 
         var runner = RaceCast.Runner(world, stick);
         camera.AddComponent(new RunnerCamera { target = runner.Transform });
@@ -92,10 +92,9 @@ public sealed class RedLightScene : ISceneBuilder
             RaceCast.Guard(world, guards, i, new Vector3(x, 0, RaceLayout.DollZ - 2.5f - (i / 2)));
         }
         var doll = RaceCast.Doll(world, guards);
-        world.Find(CanvasName)!.GetComponent<CountdownView>()!.doll = doll;
+        screen.GetComponent<CountdownView>()!.doll = doll;
 
         DevTools.AddTo(world);
-
     }
 
     // The crowd stands in rows beside and just behind the start, leaving a corridor free for the runner.
