@@ -89,7 +89,7 @@ internal static class RaceScreen
         UiKit.Label(world, start, "Text", "TAP TO START", r => r.At(0.5f, 0f, 0, 70, 860, 150), 104, outline: true);
         // The cue to stop is the light turning amber, half a second before the doll looks: waiting for the doll to
         // turn is too late.
-        UiKit.Label(world, start, "Hint", "Hold to run. Let go at\nthe yellow light: " + RaceLight.WarningCaption.Replace(' ', '\u00A0'), r => r.At(0.5f, 1f, 0, -50, 860, 160), 50);
+        UiKit.Label(world, start, "Hint", "Hold and slide up to run.\nLet go at the yellow light:\n" + RaceLight.WarningCaption, r => r.At(0.5f, 1f, 0, -40, 860, 180), 46);
         return start;
     }
 
