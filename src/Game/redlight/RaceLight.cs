@@ -5,9 +5,11 @@ namespace ThumbArcade.Game.redlight;
 
 /// <summary>
 /// The race screen's light, on screen from the level's first moment so a newcomer knows where to look: grey "READY"
-/// until the level starts, green "GO!" while contestants may run; each "start" trigger of its animator (fired when
-/// the doll begins a turn) turns it amber "LOOK OUT!" while the head swings round, red "STOP!" for the watch window,
-/// then green again. Reads the trigger's count, so it never takes the trigger away from anything else that reads it.
+/// until the level starts, green "GO!" while contestants may run; amber "LOOK OUT!" from <see cref="leadSeconds"/>
+/// before the doll's next turn (its countdown says when) and while the head swings round after each "start" trigger
+/// of its animator, red "STOP!" for the watch window, then green again. The early warning leaves a player a second to
+/// let go, where the head's swing alone leaves half of one. Reads the trigger's count, so it never takes the trigger
+/// away from anything else that reads it.
 /// </summary>
 public class RaceLight : Component
 {
@@ -25,6 +27,12 @@ public class RaceLight : Component
 
     /// <summary>The race screen whose start the light waits for; may be absent (the light then starts green).</summary>
     public canvasmanager? screen;
+
+    /// <summary>The doll whose countdown tells when its next turn begins; may be absent (no early warning).</summary>
+    public Detector? doll;
+
+    /// <summary>Seconds of countdown before a turn begins that the light already warns.</summary>
+    public float leadSeconds = 0.5f;
 
     /// <summary>Colour before the level starts.</summary>
     public Color readyColor = Color.FromHex(0x8D99AE);
@@ -74,10 +82,19 @@ public class RaceLight : Component
         Show();
     }
 
+    // The doll counts down to its next turn: the turn begins when its countdown reaches the buzz time.
+    private bool TurnComing()
+    {
+        if (doll == null || doll.turnhead || screen == null || !screen.startGame) return false;
+        if (gamemanager.For(World) is { gameEnd: true }) return false;
+        var left = doll.timer - doll.buzztimer;
+        return left >= 0 && left <= leadSeconds;
+    }
+
     private void Show()
     {
         var since = World.Time.Time - _triggeredAt;
-        var phase = since < warnSeconds ? 1 : since < stopSeconds ? 2 : screen != null && !screen.startGame ? 3 : 0;
+        var phase = since < warnSeconds || TurnComing() ? 1 : since < stopSeconds ? 2 : screen != null && !screen.startGame ? 3 : 0;
         if (phase == _phase) return;
         _phase = phase;
         if (lamp != null) lamp.Color = phase switch { 0 => goColor, 1 => warnColor, 2 => stopColor, _ => readyColor };

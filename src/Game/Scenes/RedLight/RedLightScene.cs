@@ -93,6 +93,7 @@ public sealed class RedLightScene : ISceneBuilder
         }
         var doll = RaceCast.Doll(world, guards);
         screen.GetComponent<CountdownView>()!.doll = doll;
+        screen.lightAnim!.GetComponent<RaceLight>()!.doll = doll;
 
         DevTools.AddTo(world);
     }
