@@ -72,7 +72,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
     // The world labels on the screen, nearest first: each keeps its place unless that place would show among the UI
-    // or over a nearer label; a floating label then shifts up, down or sideways in small steps to the nearest clear
+    // or over a nearer label; a floating label then shifts in small steps, down, up, then sideways, to the first clear
     // place, and a label with none (or one painted on a surface) is left out.
     private void DrawLabels(in ViewSetup view, int width, int height, ScreenCover? hud)
     {
@@ -96,10 +96,10 @@ internal sealed unsafe partial class SceneRenderer
             var drawn = IsClear(box, hud);
             for (var step = 0; !drawn && label.Floating && step < 4 * LabelShiftSteps; step++)
             {
-                // Down half a line, up, a quarter of its width right, left, then a line down...: the nearest clear
-                // place around it.
-                var k = step / 4 + 1;
-                var (dx, dy) = (step % 4) switch
+                // Down towards its object first, half a line at a time, then up, then a quarter of its width to either
+                // side: a label pushed along a row of the HUD would read as part of it.
+                var k = step % LabelShiftSteps + 1;
+                var (dx, dy) = (step / LabelShiftSteps) switch
                 {
                     0 => (0f, k * box.Height / 2f),
                     1 => (0f, -k * box.Height / 2f),

@@ -38,6 +38,9 @@ internal sealed unsafe class TextureCache : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        // Filtering at a picture's edge must not reach round to the opposite edge (a line of the soldier's uniform
+        // showed above its helmet).
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         var handle = new Handle(this, gpu);
         texture.BackendHandle = handle;
         _loaded.Add((texture, handle));
