@@ -9,7 +9,8 @@ namespace ThumbArcade.Desktop.Screens;
 /// What a player must be able to read on a painted screen, as rules over what the frame painted (texts measured with
 /// the renderer's own font):
 /// <list type="bullet">
-/// <item>no two visible texts overlap (a text is visible unless an opaque box painted later covers it whole);</item>
+/// <item>no two visible texts overlap (a text is visible unless an opaque box painted later covers it whole), and no
+/// text lies over a button that is not its own;</item>
 /// <item>no visible text is cut by an opaque box painted over part of it, and no button peeks out from under one;</item>
 /// <item>every visible text stays inside its panel (the nearest box painted by an object it belongs to) or, without
 /// one, inside the screen;</item>
@@ -45,6 +46,20 @@ internal static class ReadingRules
                 PaintedItem x = items[visible[a]], y = items[visible[b]];
                 if (Overlap(x.Box, y.Box)) problems.Add($"text over text: {Describe(x)} and {Describe(y)}");
             }
+
+        // A text lying over a button that is not its own (a caption over a tile) reads as that button's.
+        foreach (var i in visible)
+        {
+            var it = items[i];
+            if (it.Kind != PaintKind.Text) continue;
+            for (var k = 0; k < i; k++)
+            {
+                var c = items[k];
+                if (c.Kind != PaintKind.Box || c.Alpha < Opaque || c.Object.GetComponent<Button>() == null) continue;
+                if (c.Object == it.Object || IsAncestor(c.Object, it.Object) || CoveredAfter(items, k)) continue;
+                if (Overlap(it.Box, c.Box)) problems.Add($"text over a button not its own: {Describe(it)} over {PathOf(c.Object)} {Show(c.Box)}");
+            }
+        }
 
         foreach (var i in visible)
         {
@@ -188,11 +203,19 @@ internal static class ReadingRules
         }
     }
 
-    // Whether an opaque box painted after item i hides it whole.
+    // Whether an opaque box painted after item i hides it whole; a button's own layers (a tile's lock, its marker) do
+    // not hide the button itself.
     private static bool CoveredAfter(IReadOnlyList<PaintedItem> items, int i)
     {
+        var own = items[i].Object;
+        var control = own.GetComponent<Button>() != null;
         for (var k = i + 1; k < items.Count; k++)
-            if (items[k].Kind == PaintKind.Box && items[k].Alpha >= Opaque && Inside(items[i].Box, items[k].Box)) return true;
+        {
+            var c = items[k];
+            if (c.Kind != PaintKind.Box || c.Alpha < Opaque || !Inside(items[i].Box, c.Box)) continue;
+            if (control && (c.Object == own || IsAncestor(own, c.Object))) continue;
+            return true;
+        }
         return false;
     }
 
