@@ -32,7 +32,7 @@ internal sealed class DesktopSession : IDisposable
         _world = world;
         _options = options;
         _meter = new FrameMeter(options.FrameTimes);
-        _input = new InputSampler(MouseButtonHook.TryInstall(world.Log));
+        _input = new InputSampler(PointerEdgeSource.Open(world.Log));
         _text = new TextRenderer(world.Log);
         _textures = new TextureCache();
         _scene = new SceneRenderer(_text);
@@ -142,6 +142,7 @@ internal sealed class DesktopSession : IDisposable
         // Sources that stop or die after the window closes must not reach the closed device.
         _world.Audio = SilentAudio.Instance;
         _capture.Close();
+        _input.Dispose();
         _audio?.Dispose();
         if (_audioDeviceOpen) Raylib.CloseAudioDevice();
         _ui.Dispose();

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace ThumbArcade.Desktop.Tests;
+
+/// <summary>
+/// The game in its window on the virtual display, played through xdotool, on a data folder of its own. It is the
+/// build under test, or the Windows build under Wine where <see cref="WindowsBuildVariable"/> names it (the Windows
+/// input path then hears xdotool's events through Wine). Places are in the 540 × 960 window.
+/// </summary>
+internal sealed partial class GameWindow : IDisposable
+{
+    /// <summary>Names the Windows build's ThumbArcade.exe to play under Wine instead of the build under test.</summary>
+    public const string WindowsBuildVariable = "THUMBARCADE_TEST_WINDOWS_BUILD";
+
+    public static readonly (int X, int Y) HubSquadCamp = (270, 347);
+    public static readonly (int X, int Y) HubQuickFight = (270, 452);
+    public static readonly (int X, int Y) CampBuySquad = (142, 607);
+    public static readonly (int X, int Y) CampBuyHealth = (397, 607);
+    public static readonly (int X, int Y) BattlePause = (52, 62);
+    public static readonly (int X, int Y) PauseMainMenu = (270, 662);
+
+    private readonly string _display;
+    private readonly string _folder;
+    private readonly Process _game;
+
+    /// <summary>Why window play cannot run here (no Xvfb, no xdotool, no Wine for the Windows build), or null.</summary>
+    public static string? SkipReason(VirtualDisplay display)
+    {
+        if (display.Display == null) return display.SkipReason;
+        if (!File.Exists("/usr/bin/xdotool")) return "xdotool is not installed";
+        var windows = Environment.GetEnvironmentVariable(WindowsBuildVariable);
+        if (!string.IsNullOrEmpty(windows) && !File.Exists(windows)) return $"{WindowsBuildVariable} names no file: {windows}";
+        return null;
+    }
+
+    /// <summary>Starts the game with consent already given and <paramref name="prefs"/> (JSON members) stored, and waits for its window.</summary>
+    public GameWindow(VirtualDisplay display, string prefs = "", params string[] arguments)
+    {
+        _display = display.Display!;
+        _folder = Directory.CreateTempSubdirectory("game-window").FullName;
+        DataFolder = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllText(Path.Combine(DataFolder, "prefs.json"), "{\"version\":1,\"values\":{\"GDPR\":1" + (prefs.Length > 0 ? "," + prefs : "") + "}}");
+        var windows = Environment.GetEnvironmentVariable(WindowsBuildVariable);
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(windows) ? host : "wine") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Under Wine the folder's path reads as one on the drive that maps the root ("Z:\tmp\…").
+        psi.ArgumentList.Add(string.IsNullOrEmpty(windows) ? SmokeRun.AppPath : windows);
+        foreach (var a in (string[])["--frames", "100000", "--data-dir", DataFolder, .. arguments]) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        _game = Process.Start(psi)!;
+        _ = _game.StandardOutput.ReadToEndAsync();
+        _ = _game.StandardError.ReadToEndAsync();
+        Window = WaitForWindow(TimeSpan.FromSeconds(90));
+        Thread.Sleep(2000);
+    }
+
+    /// <summary>The game's data folder.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The X window the game draws in.</summary>
+    public string Window { get; }
+
+    /// <summary>Runs xdotool once: every command given is sent in one go, as one batch of events.</summary>
+    public void Xdotool(params object[] commands)
+    {
+        var args = new List<string>();
+        foreach (var c in commands)
+        {
+            if (c is (int x, int y)) args.AddRange(["mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)]);
+            else args.Add(Convert.ToString(c, CultureInfo.InvariantCulture)!);
+        }
+        Run(args);
+    }
+
+    /// <summary>A quick click at a place: the pointer moves there, the button goes down and up in one batch.</summary>
+    public void Click((int X, int Y) at) => Xdotool(at, "click", "1");
+
+    /// <summary>How many battles were started so far (each start logs the level count and the level, two bare numbers).</summary>
+    public int BattlesStarted() => BareNumbers().Matches(Log()).Count / 2;
+
+    /// <summary>The stored value of a preference, or null.</summary>
+    public int? Pref(string key)
+    {
+        var m = Regex.Match(File.ReadAllText(Path.Combine(DataFolder, "prefs.json")), "\"" + Regex.Escape(key) + "\":(-?\\d+)");
+        return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+    }
+
+    /// <summary>The log so far.</summary>
+    public string Log() => File.ReadAllText(Path.Combine(DataFolder, "log.txt"));
+
+    private string WaitForWindow(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && !_game.HasExited)
+        {
+            var id = Run(["search", "--name", "^Thumb Arcade$"]).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id != null) return id;
+            Thread.Sleep(300);
+        }
+        throw new TimeoutException("the game's window did not appear");
+    }
+
+    private string Run(List<string> args)
+    {
+        var psi = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text;
+    }
+
+    [GeneratedRegex(@"INFO  \d+\r?$", RegexOptions.Multiline)]
+    private static partial Regex BareNumbers();
+
+    public void Dispose()
+    {
+        try { if (!_game.HasExited) _game.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        _game.WaitForExit();
+        _game.Dispose();
+        Directory.Delete(_folder, true);
+    }
+}
