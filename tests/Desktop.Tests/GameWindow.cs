@@ -37,19 +37,29 @@ internal sealed partial class GameWindow : IDisposable
 
     /// <summary>Starts the game with consent already given and <paramref name="prefs"/> (JSON members) stored, and waits for its window.</summary>
     public GameWindow(VirtualDisplay display, string prefs = "", params string[] arguments)
+        : this(display, prefs, null, 100000, arguments)
+    {
+    }
+
+    /// <summary>
+    /// Starts the game as above with <paramref name="options"/> as its player options file (when given), to close
+    /// itself after <paramref name="frames"/> frames.
+    /// </summary>
+    public GameWindow(VirtualDisplay display, string prefs, string? options, int frames, params string[] arguments)
     {
         _display = display.Display!;
         _folder = Directory.CreateTempSubdirectory("game-window").FullName;
         DataFolder = Path.Combine(_folder, "data");
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(Path.Combine(DataFolder, "prefs.json"), "{\"version\":1,\"values\":{\"GDPR\":1" + (prefs.Length > 0 ? "," + prefs : "") + "}}");
+        if (options != null) File.WriteAllText(OptionsPath, options);
         var windows = Environment.GetEnvironmentVariable(WindowsBuildVariable);
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
         var psi = new ProcessStartInfo(string.IsNullOrEmpty(windows) ? host : "wine") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Under Wine the folder's path reads as one on the drive that maps the root ("Z:\tmp\…").
         psi.ArgumentList.Add(string.IsNullOrEmpty(windows) ? SmokeRun.AppPath : windows);
-        foreach (var a in (string[])["--frames", "100000", "--data-dir", DataFolder, .. arguments]) psi.ArgumentList.Add(a);
+        foreach (var a in (string[])["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", DataFolder, .. arguments]) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = _display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         _game = Process.Start(psi)!;
@@ -62,8 +72,24 @@ internal sealed partial class GameWindow : IDisposable
     /// <summary>The game's data folder.</summary>
     public string DataFolder { get; }
 
+    /// <summary>The player's options file in the data folder.</summary>
+    public string OptionsPath => Path.Combine(DataFolder, "options.json");
+
     /// <summary>The X window the game draws in.</summary>
     public string Window { get; }
+
+    /// <summary>The window's place on the display and its size, as the display has them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var text = Run(["getwindowgeometry", Window]);
+        var at = Regex.Match(text, @"Position: (-?\d+),(-?\d+)");
+        var size = Regex.Match(text, @"Geometry: (\d+)x(\d+)");
+        int N(Match m, int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return (N(at, 1), N(at, 2), N(size, 1), N(size, 2));
+    }
+
+    /// <summary>Waits for the game to close itself (its frame limit); false when it did not in time.</summary>
+    public bool WaitForExit(TimeSpan timeout) => _game.WaitForExit(timeout);
 
     /// <summary>Runs xdotool once: every command given is sent in one go, as one batch of events.</summary>
     public void Xdotool(params object[] commands)

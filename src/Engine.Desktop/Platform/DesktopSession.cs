@@ -18,6 +18,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly UiRenderer _ui;
     private readonly InputSampler _input;
     private readonly FullscreenSwitch _fullscreen;
+    private readonly WindowPlace _place;
     private readonly RaylibCapture _capture;
     private readonly RaylibAudio? _audio;
     private readonly bool _audioDeviceOpen;
@@ -40,7 +41,9 @@ internal sealed class DesktopSession : IDisposable
         _capture = new RaylibCapture(world, _scene);
         world.Services.Set<IRenderCapture>(_capture);
         var playerOptions = world.Services.Get<PlayerOptions>() ?? new PlayerOptions();
-        _fullscreen = new FullscreenSwitch(playerOptions);
+        _place = new WindowPlace(playerOptions);
+        _place.Restore();
+        _fullscreen = new FullscreenSwitch(playerOptions, _place);
 
         Raylib.InitAudioDevice();
         _audioDeviceOpen = Raylib.IsAudioDeviceReady();
@@ -139,6 +142,7 @@ internal sealed class DesktopSession : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _place.Save();
         // Sources that stop or die after the window closes must not reach the closed device.
         _world.Audio = SilentAudio.Instance;
         _capture.Close();
