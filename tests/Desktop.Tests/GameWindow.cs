@@ -5,15 +5,11 @@ using System.Text.RegularExpressions;
 namespace ThumbArcade.Desktop.Tests;
 
 /// <summary>
-/// The game in its window on the virtual display, played through xdotool, on a data folder of its own. It is the
-/// build under test, or the Windows build under Wine where <see cref="WindowsBuildVariable"/> names it (the Windows
-/// input path then hears xdotool's events through Wine). Places are in the 540 × 960 window.
+/// The game in its window on the virtual display, played through xdotool (<see cref="WindowDriver"/>, so under Wine
+/// too), on a data folder of its own. Places are in the 540 × 960 window.
 /// </summary>
 internal sealed partial class GameWindow : IDisposable
 {
-    /// <summary>Names the Windows build's ThumbArcade.exe to play under Wine instead of the build under test.</summary>
-    public const string WindowsBuildVariable = "THUMBARCADE_TEST_WINDOWS_BUILD";
-
     public static readonly (int X, int Y) HubSquadCamp = (270, 347);
     public static readonly (int X, int Y) HubQuickFight = (270, 452);
     public static readonly (int X, int Y) CampBuySquad = (142, 607);
@@ -21,7 +17,7 @@ internal sealed partial class GameWindow : IDisposable
     public static readonly (int X, int Y) BattlePause = (52, 62);
     public static readonly (int X, int Y) PauseMainMenu = (270, 662);
 
-    private readonly string _display;
+    private readonly WindowDriver _driver;
     private readonly string _folder;
     private readonly Process _game;
 
@@ -30,8 +26,8 @@ internal sealed partial class GameWindow : IDisposable
     {
         if (display.Display == null) return display.SkipReason;
         if (!File.Exists("/usr/bin/xdotool")) return "xdotool is not installed";
-        var windows = Environment.GetEnvironmentVariable(WindowsBuildVariable);
-        if (!string.IsNullOrEmpty(windows) && !File.Exists(windows)) return $"{WindowsBuildVariable} names no file: {windows}";
+        var windows = Environment.GetEnvironmentVariable(WindowDriver.WindowsBuildVariable);
+        if (!string.IsNullOrEmpty(windows) && !File.Exists(windows)) return $"{WindowDriver.WindowsBuildVariable} names no file: {windows}";
         return null;
     }
 
@@ -47,25 +43,14 @@ internal sealed partial class GameWindow : IDisposable
     /// </summary>
     public GameWindow(VirtualDisplay display, string prefs, string? options, int frames, params string[] arguments)
     {
-        _display = display.Display!;
+        _driver = new WindowDriver(display.Display!);
         _folder = Directory.CreateTempSubdirectory("game-window").FullName;
         DataFolder = Path.Combine(_folder, "data");
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(Path.Combine(DataFolder, "prefs.json"), "{\"version\":1,\"values\":{\"GDPR\":1" + (prefs.Length > 0 ? "," + prefs : "") + "}}");
         if (options != null) File.WriteAllText(OptionsPath, options);
-        var windows = Environment.GetEnvironmentVariable(WindowsBuildVariable);
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
-        var psi = new ProcessStartInfo(string.IsNullOrEmpty(windows) ? host : "wine") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Under Wine the folder's path reads as one on the drive that maps the root ("Z:\tmp\…").
-        psi.ArgumentList.Add(string.IsNullOrEmpty(windows) ? SmokeRun.AppPath : windows);
-        foreach (var a in (string[])["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", DataFolder, .. arguments]) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display;
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        _game = Process.Start(psi)!;
-        _ = _game.StandardOutput.ReadToEndAsync();
-        _ = _game.StandardError.ReadToEndAsync();
-        Window = WaitForWindow(TimeSpan.FromSeconds(90));
+        _game = _driver.StartGame(DataFolder, frames, arguments);
+        Window = _driver.WaitForWindow(TimeSpan.FromSeconds(90));
         Thread.Sleep(2000);
     }
 
@@ -81,7 +66,7 @@ internal sealed partial class GameWindow : IDisposable
     /// <summary>The window's place on the display and its size, as the display has them.</summary>
     public (int X, int Y, int Width, int Height) Geometry()
     {
-        var text = Run(["getwindowgeometry", Window]);
+        var text = _driver.Xdotool("getwindowgeometry", Window);
         var at = Regex.Match(text, @"Position: (-?\d+),(-?\d+)");
         var size = Regex.Match(text, @"Geometry: (\d+)x(\d+)");
         int N(Match m, int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
@@ -100,7 +85,7 @@ internal sealed partial class GameWindow : IDisposable
             if (c is (int x, int y)) args.AddRange(["mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)]);
             else args.Add(Convert.ToString(c, CultureInfo.InvariantCulture)!);
         }
-        Run(args);
+        _driver.Xdotool([.. args]);
     }
 
     /// <summary>A quick click at a place: the pointer moves there, the button goes down and up in one batch.</summary>
@@ -118,29 +103,6 @@ internal sealed partial class GameWindow : IDisposable
 
     /// <summary>The log so far.</summary>
     public string Log() => File.ReadAllText(Path.Combine(DataFolder, "log.txt"));
-
-    private string WaitForWindow(TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until && !_game.HasExited)
-        {
-            var id = Run(["search", "--name", "^Thumb Arcade$"]).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (id != null) return id;
-            Thread.Sleep(300);
-        }
-        throw new TimeoutException("the game's window did not appear");
-    }
-
-    private string Run(List<string> args)
-    {
-        var psi = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display;
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
 
     [GeneratedRegex(@"INFO  \d+\r?$", RegexOptions.Multiline)]
     private static partial Regex BareNumbers();
