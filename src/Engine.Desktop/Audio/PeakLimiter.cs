@@ -7,7 +7,7 @@ namespace ThumbArcade.Engine.Desktop;
 /// </summary>
 /// <remarks>
 /// Each frame asks for the gain that brings its louder channel to the ceiling. That need falls at once and recovers
-/// over the release time; its minimum over the look-ahead window is held, and the held values are averaged over the
+/// at a steady number of decibels a second (heard as an even swell back, at any depth); its minimum over the look-ahead window is held, and the held values are averaged over the
 /// same window. Every held value in that window is at most the need of the frame leaving the delay line, so their
 /// average is too: the gain reaches each peak as a ramp that starts a window early, with no overshoot and no click.
 /// Runs on the audio thread: no allocation after construction.
@@ -15,8 +15,11 @@ namespace ThumbArcade.Engine.Desktop;
 internal sealed class PeakLimiter
 {
     private const int Channels = 2;
+
+    // Sixty decibels down at most; the clamp at the end holds anything louder still under the ceiling.
+    private const float MinimumGain = 0.001f;
     private readonly float _ceiling;
-    private readonly float _release;
+    private readonly float _rise;
     private readonly int _window;
     private readonly float[] _delay;
     private readonly float[] _held;
@@ -30,11 +33,11 @@ internal sealed class PeakLimiter
     private long _frame;
 
     /// <summary>A limiter holding the mix under <paramref name="ceiling"/> (linear, 0..1) at <paramref name="sampleRate"/> frames a second.</summary>
-    public PeakLimiter(int sampleRate, float ceiling, float lookAheadSeconds, float releaseSeconds)
+    public PeakLimiter(int sampleRate, float ceiling, float lookAheadSeconds, float releaseDecibelsPerSecond)
     {
         _ceiling = ceiling;
         _window = Math.Max(1, (int)MathF.Round(lookAheadSeconds * sampleRate));
-        _release = 1f - MathF.Exp(-1f / (releaseSeconds * sampleRate));
+        _rise = MathF.Pow(10f, releaseDecibelsPerSecond / 20f / sampleRate);
         _delay = new float[_window * Channels];
         _held = new float[_window];
         _minFrame = new long[_window];
@@ -54,14 +57,13 @@ internal sealed class PeakLimiter
     {
         for (var i = 0; i + 1 < frames.Length; i += Channels)
         {
-            var left = frames[i];
-            var right = frames[i + 1];
+            // A broken sample (not a number, infinite) is dropped rather than let silence the mix for long.
+            var left = float.IsFinite(frames[i]) ? frames[i] : 0f;
+            var right = float.IsFinite(frames[i + 1]) ? frames[i + 1] : 0f;
             var peak = MathF.Max(MathF.Abs(left), MathF.Abs(right));
-            var need = peak > _ceiling ? _ceiling / peak : 1f;
-            if (!float.IsFinite(need)) need = 0f;
-            // Down at once, back up slowly; snapped to 1 so a quiet mix is passed through exactly.
-            var recovered = _need + (1f - _need) * _release;
-            _need = MathF.Min(need, recovered > 0.99999f ? 1f : recovered);
+            var need = peak > _ceiling ? MathF.Max(MinimumGain, _ceiling / peak) : 1f;
+            // Down at once, back up slowly, and never past 1, so a quiet mix is passed through exactly.
+            _need = MathF.Min(need, MathF.Min(1f, _need * _rise));
 
             var slot = (int)(_frame % _window);
             PushMinimum(_frame, _need);
@@ -71,8 +73,8 @@ internal sealed class PeakLimiter
             var gain = (float)Math.Min(1.0, _heldSum / _window);
 
             // The new frame takes its slot; the one that leaves is the oldest left, the next slot round.
-            _delay[slot * Channels] = float.IsFinite(left) ? left : 0f;
-            _delay[slot * Channels + 1] = float.IsFinite(right) ? right : 0f;
+            _delay[slot * Channels] = left;
+            _delay[slot * Channels + 1] = right;
             var leaving = (slot + 1) % _window * Channels;
             var outLeft = _delay[leaving] * gain;
             var outRight = _delay[leaving + 1] * gain;

@@ -64,7 +64,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             var clip = ClipSynth.IsMusic(name) ? LoadMusic(name, pcm) : LoadSound(name, pcm);
             if (clip != null) _clips[name] = clip;
         }
-        s_master = new PeakLimiter(MixRate, MasterCeiling, lookAheadSeconds: 0.0025f, releaseSeconds: 0.15f);
+        s_master = new PeakLimiter(MixRate, MasterCeiling, lookAheadSeconds: 0.0025f, releaseDecibelsPerSecond: 60f);
         Raylib.AttachAudioMixedProcessor(&LimitMaster);
     }
 
