@@ -49,7 +49,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     // The library calls the master processor with no context of its own, so the limiter it runs is kept here; there
     // is one audio device, hence one instance at a time.
-    private static PeakLimiter? s_master;
+    private static PeakLimiter? _master;
 
     public RaylibAudio(Log log, PlayerOptions options)
     {
@@ -64,13 +64,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             var clip = ClipSynth.IsMusic(name) ? LoadMusic(name, pcm) : LoadSound(name, pcm);
             if (clip != null) _clips[name] = clip;
         }
-        s_master = new PeakLimiter(MixRate, MasterCeiling, lookAheadSeconds: 0.0025f, releaseDecibelsPerSecond: 60f);
+        _master = new PeakLimiter(MixRate, MasterCeiling, lookAheadSeconds: 0.0025f, releaseDecibelsPerSecond: 60f);
         Raylib.AttachAudioMixedProcessor(&LimitMaster);
     }
 
     // Called on the audio thread with the mixed output (32-bit float, two channels) before it goes to the device.
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static void LimitMaster(void* buffer, uint frames) => s_master?.Process(new Span<float>(buffer, (int)frames * 2));
+    private static void LimitMaster(void* buffer, uint frames) => _master?.Process(new Span<float>(buffer, (int)frames * 2));
 
     /// <summary>Names of the clips loaded.</summary>
     public IReadOnlyCollection<string> ClipNames => _clips.Keys;
@@ -249,7 +249,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         _disposed = true;
         // Taken off first: the library runs the processor under the lock this call takes, so none runs after it.
         Raylib.DetachAudioMixedProcessor(&LimitMaster);
-        s_master = null;
+        _master = null;
         _playing.Clear();
         _loopingSounds.Clear();
         foreach (var clip in _clips.Values)
