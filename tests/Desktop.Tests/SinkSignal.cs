@@ -42,32 +42,47 @@ internal static class SinkSignal
 
     /// <summary>
     /// How closely the second of sound from frame <paramref name="from"/> on comes back one <paramref name="loopFrames"/>
-    /// later (best normalised correlation, allowing for a millisecond of drift). A music loop repeats exactly, so
-    /// while one plays on, its loop length finds it again whatever sounds over it: near 1 for the music alone, lower
-    /// with effects on top, near 0 where none repeats at that length.
+    /// later (best normalised correlation), allowing for the sound to have slipped by up to 20 ms in between, as it
+    /// does when the device runs dry for a moment on a busy machine. A music loop repeats exactly, so while one plays
+    /// on, its loop length finds it again whatever sounds over it: near 1 for the music alone, lower with effects on
+    /// top, near 0 where none repeats at that length. Null when the recording ends before the loop comes round.
     /// </summary>
-    public static double Recurrence(short[] s, int from, int loopFrames)
+    public static double? Recurrence(short[] s, int from, int loopFrames)
     {
-        const int drift = Rate / 1000;
-        var frames = s.Length / 2;
-        if (from + Rate + loopFrames + drift >= frames) return 0;
+        const int coarse = 8;
+        const int slip = Rate / 50 / coarse;
+        if (from + Rate + loopFrames + (slip + 2) * coarse >= s.Length / 2) return null;
+        // First the slip, on the sound's low band (eight frames summed into one), then the exact offset around it.
         var best = 0.0;
-        for (var d = -drift; d <= drift; d++)
+        var around = 0;
+        for (var d = -slip; d <= slip; d++)
         {
-            double xy = 0, xx = 0, yy = 0;
-            // Every other frame of the left and right channels' sum is plenty for a second of music.
-            for (var i = from; i < from + Rate; i += 2)
-            {
-                double a = s[2 * i] + s[2 * i + 1];
-                var j = i + loopFrames + d;
-                double b = s[2 * j] + s[2 * j + 1];
-                xy += a * b;
-                xx += a * a;
-                yy += b * b;
-            }
-            if (xx > 0 && yy > 0) best = Math.Max(best, xy / Math.Sqrt(xx * yy));
+            var r = Correlation(s, from, loopFrames + d * coarse, Rate / coarse, coarse, coarse);
+            if (r > best) (best, around) = (r, d * coarse);
         }
+        best = 0;
+        for (var d = around - coarse; d <= around + coarse; d++) best = Math.Max(best, Correlation(s, from, loopFrames + d, Rate / 2, 2, 1));
         return best;
+    }
+
+    // Normalised correlation of the left and right channels' sum from frame `from` on with the same `lag` frames later:
+    // `count` points `step` frames apart, each the sum of `width` frames.
+    private static double Correlation(short[] s, int from, int lag, int count, int step, int width)
+    {
+        double xy = 0, xx = 0, yy = 0;
+        for (var k = 0; k < count; k++)
+        {
+            double a = 0, b = 0;
+            for (int i = from + k * step, w = 0; w < width; i++, w++)
+            {
+                a += s[2 * i] + s[2 * i + 1];
+                b += s[2 * (i + lag)] + s[2 * (i + lag) + 1];
+            }
+            xy += a * b;
+            xx += a * a;
+            yy += b * b;
+        }
+        return xx > 0 && yy > 0 ? xy / Math.Sqrt(xx * yy) : 0;
     }
 
     private static double Decibels(double linear) => linear > 0 ? 20 * Math.Log10(linear) : double.NegativeInfinity;

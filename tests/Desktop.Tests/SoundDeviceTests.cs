@@ -83,10 +83,10 @@ public sealed class SoundDeviceTests
         var squad = new List<int>();
         var race = new List<int>();
         var seconds = new System.Text.StringBuilder();
-        for (var from = 0; from < sound.Length / 2; from += PulseAudioSink.Rate)
+        for (var from = 0; ; from += PulseAudioSink.Rate)
         {
-            var s = SinkSignal.Recurrence(sound, from, squadLoop);
-            var r = SinkSignal.Recurrence(sound, from, raceLoop);
+            // Judged only where both loops can come round, so neither wins for want of the other.
+            if (SinkSignal.Recurrence(sound, from, squadLoop) is not { } s || SinkSignal.Recurrence(sound, from, raceLoop) is not { } r) break;
             var second = from / PulseAudioSink.Rate;
             seconds.Append($"{second}: squad {s:F2} race {r:F2}; ");
             if (s >= 0.15 && s >= 1.5 * r) squad.Add(second);
