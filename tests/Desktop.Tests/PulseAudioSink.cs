@@ -84,7 +84,13 @@ public sealed class PulseAudioSink : IDisposable
         var psi = new ProcessStartInfo(_parec!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in (string[])["--server", Server!, "--device", SinkName + ".monitor", "--format=s16le", $"--rate={Rate}", "--channels=2", "--latency-msec=20", "--raw", file])
             psi.ArgumentList.Add(a);
-        return new SinkRecording(Process.Start(psi)!, file);
+        var recording = new SinkRecording(Process.Start(psi)!, file);
+        // The recorder takes a moment to connect (longer on a busy machine); the monitor carries the sink's silence
+        // from then on, so the first bytes in the file say it is listening, and the sound played after is all kept.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (!(File.Exists(file) && new FileInfo(file).Length > 0) && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.True(File.Exists(file) && new FileInfo(file).Length > 0, "the sink's monitor could not be recorded");
+        return recording;
     }
 
     public void Dispose()
