@@ -8,8 +8,9 @@ namespace ThumbArcade.Game.Scenes.Battle;
 
 /// <summary>
 /// The battle's templates: squad member, one for each kind of soldier a layout places (neutral soldier, melee enemy,
-/// gunner, as <see cref="UnitKind"/> describes them), both bullets, coin, and the blood, recruit and death effects. Every soldier's trigger capsule reaches from the ground to 2.3, so coins dropped at
-/// either height (0.35 or 2.0) are picked up.
+/// gunner, as <see cref="UnitKind"/> describes them), both bullets, coin, and the blood, recruit and death effects.
+/// Every soldier's trigger capsule reaches from the ground to 2.3, so coins dropped at either height (0.35 or 2.0)
+/// are picked up.
 /// </summary>
 public sealed class BattleTemplates
 {
