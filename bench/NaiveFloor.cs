@@ -36,7 +36,7 @@ public sealed class NaiveFloor : Floor
         e = new Vector3[enemies];
         var k = 0;
         foreach (var u in LevelLayouts.Stress(enemies, 0, 0).Units)
-            if (u.Kind.IsEnemy) e[k++] = new Vector3(u.X, 0, u.Z);
+            if (u.Kind != UnitKind.Neutral) e[k++] = new Vector3(u.X, 0, u.Z);
         s = new Vector3[soldiers];
         for (var i = 0; i < soldiers; i++)
         {
