@@ -11,6 +11,7 @@ using ThumbArcade.Services.Ads;
 // exits 0 without problems, 1 with some, 3 without a display.
 //   --out DIR    also save every screen's picture there
 //   --only TEXT  only the states whose name contains TEXT
+// With SCREENS_DUMP="STATE WIDTHxHEIGHT" (a state's name and a shape) it also lists everything that screen painted.
 var outDir = Arg("--out");
 var only = Arg("--only");
 (int W, int H)[] shapes = [(540, 960), (1100, 560), (380, 1000)];

@@ -53,7 +53,8 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Why the window tests cannot run, or null.</summary>
     public string? SkipReason { get; private set; }
 
-    private static string? FindOnPath(string name)
+    /// <summary>The full path of a program on the PATH, or null.</summary>
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(Path.PathSeparator))
         {

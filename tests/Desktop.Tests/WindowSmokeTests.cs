@@ -110,34 +110,6 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void SoundPlaysThroughTheDeviceAndStopsWhenTold()
-    {
-        Skip.If(_display.Display == null, _display.SkipReason);
-        // A discarding ALSA device stands in for a sound card, so the real audio layer runs.
-        var home = Directory.CreateTempSubdirectory("desktop-audio").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
-            var env = new Dictionary<string, string> { ["HOME"] = home };
-            var run = SmokeRun.Start(_display.Display, env, Timeout, "--frames", "100", "--audio-check");
-            Assert.True(run.ExitCode == 0, run.Output);
-            Skip.If(run.Output.Contains("No audio device"), "no ALSA library for a stand-in sound device");
-            Assert.Contains("smoke: audio backend RaylibAudio", run.Output);
-            Assert.DoesNotContain("could not be loaded", run.Output);
-            Assert.Contains("smoke: music playing True", run.Output);
-            Assert.Contains("loop playing True", run.Output);
-            Assert.Contains("smoke: stopped music playing False loop playing False", run.Output);
-            // An unknown clip is reported once, however often it is played.
-            Assert.Single(run.Output.Split('\n'), l => l.Contains("No sound clip named 'no_such_clip'"));
-            Assert.DoesNotContain("[Error]", run.Output);
-        }
-        finally
-        {
-            Directory.Delete(home, true);
-        }
-    }
-
-    [SkippableFact]
     public void ADisplayWithoutOpenGLOrOneThatDropsTheConnectionEndsTheGameWithAMessageNotACrash()
     {
         Skip.If(_display.Display == null, _display.SkipReason);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -8,10 +9,19 @@ namespace ThumbArcade.Engine.Desktop;
 /// effects as sounds with a few aliases each (so the same effect can overlap itself), music as loopable streams.
 /// A source's mute flag and volume, times the player's music or effects volume, are applied while it plays; a change of
 /// the player's volumes reaches what is playing at the next tick. Unknown clip names are reported once and ignored.
+/// The mix has headroom: voices of one clip sounding together share its level (<see cref="VoiceShare"/>), and a
+/// limiter on the master output (<see cref="PeakLimiter"/>) keeps every sample under full scale however much plays.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int VoicesPerClip = 4;
+
+    // The library mixes at the output device's own rate, which it does not report; sound servers and cards run at
+    // 44.1 or 48 kHz, and the limiter's times only stretch by a tenth between the two.
+    private const int MixRate = 48000;
+
+    // One decibel under full scale leaves room for the sound server's resampling, which can overshoot a little.
+    internal const float MasterCeiling = 0.8913f;
 
     private sealed class Clip
     {
@@ -20,6 +30,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public Sound[] Voices = Array.Empty<Sound>();
         public AudioSource?[] Owners = Array.Empty<AudioSource?>();
         public int Next;
+        public int Sounding;
         public Music Music;
         public void* Memory;
         public AudioSource? MusicOwner;
@@ -36,6 +47,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private bool _disposed;
 
+    // The library calls the master processor with no context of its own, so the limiter it runs is kept here; there
+    // is one audio device, hence one instance at a time.
+    private static PeakLimiter? _master;
+
     public RaylibAudio(Log log, PlayerOptions options)
     {
         _log = log;
@@ -49,7 +64,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             var clip = ClipSynth.IsMusic(name) ? LoadMusic(name, pcm) : LoadSound(name, pcm);
             if (clip != null) _clips[name] = clip;
         }
+        _master = new PeakLimiter(MixRate, MasterCeiling, lookAheadSeconds: 0.0025f, releaseDecibelsPerSecond: 60f);
+        Raylib.AttachAudioMixedProcessor(&LimitMaster);
     }
+
+    // Called on the audio thread with the mixed output (32-bit float, two channels) before it goes to the device.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMaster(void* buffer, uint frames) => _master?.Process(new Span<float>(buffer, (int)frames * 2));
 
     /// <summary>Names of the clips loaded.</summary>
     public IReadOnlyCollection<string> ClipNames => _clips.Keys;
@@ -131,10 +152,28 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         clip.Owners[index] = source;
         var sound = clip.Voices[index];
         Raylib.StopSound(sound);
-        Raylib.SetSoundVolume(sound, Gain(source, clip));
-        Raylib.PlaySound(sound);
         _playing[source] = new Voice(clip, index);
         if (source.Loop) _loopingSounds.Add(source);
+        // The gains are set before the voice starts, so none of it sounds at the old share.
+        Share(clip, CountSounding(clip) + (source.Loop ? 0 : 1));
+        Raylib.PlaySound(sound);
+    }
+
+    // Voices of the clip that are sounding: those still playing, and looping ones (restarted by the tick).
+    private static int CountSounding(Clip clip)
+    {
+        var n = 0;
+        for (var i = 0; i < clip.Voices.Length; i++)
+            if (clip.Owners[i] is { } owner && (owner.Loop || Raylib.IsSoundPlaying(clip.Voices[i]))) n++;
+        return n;
+    }
+
+    // Sets every voice of the clip to its source's gain times its share of the clip's level.
+    private void Share(Clip clip, int sounding)
+    {
+        clip.Sounding = sounding;
+        for (var i = 0; i < clip.Voices.Length; i++)
+            if (clip.Owners[i] is { } owner) Raylib.SetSoundVolume(clip.Voices[i], Gain(owner, clip) * VoiceShare.For(sounding));
     }
 
     public void Stop(AudioSource source)
@@ -162,7 +201,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (_disposed || !_playing.TryGetValue(source, out var voice)) return;
         if (voice.Clip.IsMusic) Raylib.SetMusicVolume(voice.Clip.Music, Gain(source, voice.Clip));
-        else Raylib.SetSoundVolume(voice.Clip.Voices[voice.Index], Gain(source, voice.Clip));
+        else Raylib.SetSoundVolume(voice.Clip.Voices[voice.Index], Gain(source, voice.Clip) * VoiceShare.For(voice.Clip.Sounding));
     }
 
     public bool IsPlaying(AudioSource source)
@@ -173,7 +212,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         return clip.Owners[voice.Index] == source && (source.Loop || Raylib.IsSoundPlaying(clip.Voices[voice.Index]));
     }
 
-    /// <summary>Applies changed player volumes, feeds the music streams and restarts looping effects; once a frame on the game thread.</summary>
+    /// <summary>
+    /// Applies changed player volumes, feeds the music streams, restarts looping effects and gives the voices of a
+    /// clip that went quieter (some of its voices ended) their larger share back; once a frame on the game thread.
+    /// </summary>
     public void Tick()
     {
         if (_disposed) return;
@@ -183,7 +225,15 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             foreach (var source in _playing.Keys) Update(source);
         }
         foreach (var clip in _clips.Values)
-            if (clip.IsMusic && clip.MusicOwner != null) Raylib.UpdateMusicStream(clip.Music);
+        {
+            if (clip.IsMusic)
+            {
+                if (clip.MusicOwner != null) Raylib.UpdateMusicStream(clip.Music);
+                continue;
+            }
+            var sounding = CountSounding(clip);
+            if (sounding != clip.Sounding) Share(clip, sounding);
+        }
         for (var i = 0; i < _loopingSounds.Count; i++)
         {
             var s = _loopingSounds[i];
@@ -197,6 +247,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Taken off first: the library runs the processor under the lock this call takes, so none runs after it.
+        Raylib.DetachAudioMixedProcessor(&LimitMaster);
+        _master = null;
         _playing.Clear();
         _loopingSounds.Clear();
         foreach (var clip in _clips.Values)

@@ -34,6 +34,7 @@ internal sealed class InputSampler : IDisposable
     private readonly List<Key> _keysPressed = new();
     private bool _hadFocus = true;
     private bool _fullscreenPressed;
+    private bool _shiftHeldAtLastPoll;
     // The pointer path: the button's edges in the order they came, kept from the polls until the next sample.
     private readonly IPointerEdgeSource _pointerEdges;
     private readonly List<PointerEdge> _edges = new();
@@ -45,11 +46,16 @@ internal sealed class InputSampler : IDisposable
     public void Poll()
     {
         int native;
+        // A Shift held at the last poll, or gone down earlier in this poll's queue, counts as held for a Tab that
+        // follows even when it is up again by now: on a machine slow enough that the Tab and the Shift's release
+        // come in one poll, the state after the poll alone would read a plain Tab.
+        var shiftInQueue = _shiftHeldAtLastPoll;
         while ((native = (int)Raylib.GetKeyPressed()) != 0)
         {
             if (native == (int)KeyboardKey.F11) _fullscreenPressed = true;
+            if (native == (int)KeyboardKey.LeftShift || native == (int)KeyboardKey.RightShift) shiftInQueue = true;
             for (var i = 0; i < KeyMap.Length; i++)
-                if ((int)KeyMap[i].Native == native) AddPress(KeyMap[i].Key == Key.Tab && ShiftHeld() ? Key.ShiftTab : KeyMap[i].Key);
+                if ((int)KeyMap[i].Native == native) AddPress(KeyMap[i].Key == Key.Tab && (shiftInQueue || ShiftHeld()) ? Key.ShiftTab : KeyMap[i].Key);
         }
         // The library keeps a gamepad button's edge until its next poll, so every press is seen here.
         if (Raylib.IsGamepadAvailable(0))
@@ -58,6 +64,7 @@ internal sealed class InputSampler : IDisposable
                 if (Raylib.IsGamepadButtonPressed(0, PadMap[i].Button)) AddPress(PadMap[i].Key);
         }
         _pointerEdges.Collect(_edges);
+        _shiftHeldAtLastPoll = ShiftHeld();
     }
 
     /// <summary>Whether F11 went down since the last call.</summary>

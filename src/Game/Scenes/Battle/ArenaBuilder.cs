@@ -40,22 +40,13 @@ public static class ArenaBuilder
         var facingSquad = Rotations.Yaw(180);
         foreach (var u in layout.Units)
         {
-            var at = new Vector3(u.X, 0, u.Z);
-            switch (u.Kind)
-            {
-                case UnitKind.Neutral:
-                    world.Place(templates.Neutral, root, at, facingSquad);
-                    break;
-                case UnitKind.Melee:
-                case UnitKind.Gunner:
-                    var enemy = world.Place(u.Kind == UnitKind.Melee ? templates.Melee : templates.Gunner, root, at, facingSquad);
-                    var unit = enemy.GetComponent<EnemyUnit>()!;
-                    unit.health = u.Health;
-                    unit.coin = templates.CoinDrop(layout.CoinsPerDrop);
-                    Tune(enemy, u, layout);
-                    if (u.Health > 1) HealthLabel(world, enemy).Enemy = unit;
-                    break;
-            }
+            var placed = world.Place(templates.For(u.Kind), root, new Vector3(u.X, 0, u.Z), facingSquad);
+            if (!u.Kind.IsEnemy) continue;
+            var unit = placed.GetComponent<EnemyUnit>()!;
+            unit.health = u.Health;
+            unit.coin = templates.CoinDrop(layout.CoinsPerDrop);
+            Tune(placed, u, layout);
+            if (u.Health > 1) HealthLabel(world, placed).Enemy = unit;
         }
         return root;
     }

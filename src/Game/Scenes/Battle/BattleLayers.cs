@@ -6,15 +6,19 @@ namespace ThumbArcade.Game.Scenes.Battle;
 /// The battle's contact layers. Many pairs reach no handler that acts on them: soldier bodies touching soldier
 /// bodies (only an enemy's hand hurts the squad), the squad's bullets touching the squad, the gunners' bullets
 /// touching enemies, bullets and coins touching one another, enemies touching coins. The battle keeps those pairs
-/// apart, so the physics never tracks them. Neutral soldiers stay on the default layer, which touches everything:
-/// while the double-recruit boost runs, anything that touches them recruits them.
+/// apart, so the physics never tracks them. Each kind of soldier names the layer of its capsule
+/// (<see cref="UnitKind.Layer"/>): enemies of every kind share <see cref="Enemy"/>, and neutral soldiers stay on
+/// <see cref="Everything"/>: while the double-recruit boost runs, anything that touches them recruits them.
 /// </summary>
 public static class BattleLayers
 {
+    /// <summary>The default layer, which touches every layer: the neutral soldiers' capsules.</summary>
+    public const int Everything = 0;
+
     /// <summary>The commander's and the squad members' capsules.</summary>
     public const int Squad = 1;
 
-    /// <summary>Melee enemies' and gunners' capsules.</summary>
+    /// <summary>The capsules of enemies of every kind (melee enemies, gunners...).</summary>
     public const int Enemy = 2;
 
     /// <summary>The melee enemies' striking hands.</summary>

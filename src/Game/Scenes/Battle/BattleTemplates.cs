@@ -7,9 +7,10 @@ using ThumbArcade.Game.squad;
 namespace ThumbArcade.Game.Scenes.Battle;
 
 /// <summary>
-/// The battle's templates: squad member, neutral soldier, melee enemy, gunner, both bullets, coin, and the blood,
-/// recruit and death effects. Every soldier's trigger capsule reaches from the ground to 2.3, so coins dropped at
-/// either height (0.35 or 2.0) are picked up.
+/// The battle's templates: squad member, one for each kind of soldier a layout places (neutral soldier, melee enemy,
+/// gunner, as <see cref="UnitKind"/> describes them), both bullets, coin, and the blood, recruit and death effects.
+/// Every soldier's trigger capsule reaches from the ground to 2.3, so coins dropped at either height (0.35 or 2.0)
+/// are picked up.
 /// </summary>
 public sealed class BattleTemplates
 {
@@ -43,9 +44,6 @@ public sealed class BattleTemplates
         CoinPiece = new Template("Coin", root => BuildCoin(root, null, 0)) { Pooled = true };
         Coin = CoinDrop(DefaultCoinsPerDrop);
         SquadMember = new Template("Squad Member", BuildSquadMember) { Pooled = true };
-        Neutral = new Template("Neutral Soldier", BuildNeutral);
-        Melee = new Template("Melee Enemy", BuildMelee);
-        Gunner = new Template("Gunner", BuildGunner);
     }
 
     /// <summary>The bullet of the commander and the squad, tagged "Bullet".</summary>
@@ -89,37 +87,42 @@ public sealed class BattleTemplates
     /// <summary>A squad member, tagged "Main Player", with the commander's components switched off for promotion.</summary>
     public Template SquadMember { get; }
 
-    /// <summary>A neutral soldier waiting to join.</summary>
-    public Template Neutral { get; }
+    private readonly Dictionary<UnitKind, Template> _units = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>A melee enemy with its striking hand.</summary>
-    public Template Melee { get; }
-
-    /// <summary>A gunner.</summary>
-    public Template Gunner { get; }
+    /// <summary>The template of a kind of soldier, named as the kind says (one template per kind, made on first use).</summary>
+    public Template For(UnitKind kind)
+    {
+        if (!_units.TryGetValue(kind, out var template))
+        {
+            template = new Template(kind.TemplateName, root => BuildUnit(root, kind));
+            _units[kind] = template;
+        }
+        return template;
+    }
 
     /// <summary>
     /// Fills the pools for a fight on <paramref name="layout"/> with as many copies as it can have out at once, so the
     /// fight builds none: a squad member for each starting member and two for each neutral soldier (the double-recruit
     /// boost); a blood for each soldier that can die; a recruit burst for each neutral; for each soldier that shoots,
     /// the bullets it can have out while the earlier ones wait to go back to the pool (three at the squad's one-second
-    /// cadence, two at the gunners' three seconds, against a two-second flight and up to half a second's wait); and
-    /// every coin the enemies can drop, since coins lie until they are picked up. The death puffs are never spawned.
+    /// cadence against a two-second flight and up to half a second's wait; for enemies, what their kind's
+    /// <see cref="UnitKind.ShotsOut"/> says); and every coin the enemies can drop, since coins lie until they are picked
+    /// up. The death puffs are never spawned.
     /// </summary>
     public void Reserve(World world, LevelLayout layout)
     {
-        int enemies = 0, gunners = 0, neutrals = 0;
+        int enemies = 0, enemyShots = 0, neutrals = 0;
         foreach (var u in layout.Units)
         {
-            if (u.Kind == UnitKind.Neutral) neutrals++;
-            else enemies++;
-            if (u.Kind == UnitKind.Gunner) gunners++;
+            if (u.Kind.IsEnemy) enemies++;
+            else neutrals++;
+            enemyShots += u.Kind.ShotsOut;
         }
         var members = MainPlayer.StartingMembers(world.Prefs) + 2 * neutrals;
         var squad = members + 1;
         world.Reserve(SquadMember, members);
         world.Reserve(SquadBullet, 3 * squad);
-        world.Reserve(EnemyBullet, 2 * gunners);
+        world.Reserve(EnemyBullet, enemyShots);
         world.Reserve(Blood, enemies + squad);
         world.Reserve(Recruit, neutrals);
         // Every sixth enemy death drops, starting with the second.
@@ -138,7 +141,7 @@ public sealed class BattleTemplates
         root.AddComponent(new MainPlayer { speed = 7f, bullet = SquadBullet, player = SquadMember, gunPos = gun });
         root.AddComponent(new MainPlayerHealth { health = 3, body = root, blood = Blood, playerDie = Death });
         root.AddComponent<EnemyList>();
-        AddSoldierBody(root, parts, flash, shooter: true, squad: true);
+        AddSoldierBody(root, parts, flash, shooter: true, squad: true, BattleLayers.Squad);
     }
 
     private void BuildSquadMember(SceneObject root)
@@ -153,51 +156,33 @@ public sealed class BattleTemplates
         root.AddComponent<EnemyList>();
         root.AddComponent(new MainPlayer { speed = 7f, bullet = SquadBullet, player = SquadMember, gunPos = gun, Enabled = false });
         root.AddComponent(new MainPlayerHealth { health = 2, body = root, blood = Blood, playerDie = Death, Enabled = false });
-        AddSoldierBody(root, parts, flash, shooter: true, squad: true);
+        AddSoldierBody(root, parts, flash, shooter: true, squad: true, BattleLayers.Squad);
     }
 
-    private void BuildNeutral(SceneObject root)
+    // A soldier a layout places, built as its kind describes it; an enemy also gets its blood, its coin and the
+    // navigation agent its placement sets the speed of.
+    private void BuildUnit(SceneObject root, UnitKind kind)
     {
-        var parts = CharacterKit.Build(root.World, root, Palette.Neutral, Color.FromHex(0x6C757D), static _ => PoseKind.Idle);
-        root.AddComponent(new NeutralPlayer { player = SquadMember, explosion = Recruit });
-        AddSoldierBody(root, parts, null, shooter: false, squad: false);
-        var marker = root.World.CreateObject("Marker", root);
-        marker.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
-        marker.AddComponent(new WorldLabel { Text = "+1", Size = 0.6f, Color = Palette.Squad });
-    }
-
-    private void BuildMelee(SceneObject root)
-    {
-        root.Tag = Tags.Enemy;
-        var parts = CharacterKit.Build(root.World, root, Palette.Enemy, Color.FromHex(0x5C0A12), EnemyPose);
-        root.AddComponent(new Enemy { blood = Blood, coin = Coin });
-        root.AddComponent(new NavMeshAgent { Speed = 2f, Acceleration = 12f, AngularSpeed = 540f });
-        AddSoldierBody(root, parts, null, shooter: false, squad: false);
-
-        var hand = root.World.CreateObject("Hand", root, Tags.EnemyHand);
-        var handCollider = hand.AddComponent(new SphereCollider { Radius = 0.45f, Enabled = false, Layer = BattleLayers.EnemyHand });
-        hand.AddComponent(new HandSwing { Animator = root.GetComponent<Animator>(), Hand = handCollider });
-        var fist = root.World.CreateObject("Fist", hand);
-        fist.Transform.LocalScale = new Vector3(0.24f);
-        fist.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Material = new Material(Palette.Skin) });
-    }
-
-    private void BuildGunner(SceneObject root)
-    {
-        root.Tag = Tags.Enemy;
-        var parts = CharacterKit.Build(root.World, root, Palette.Gunner, Color.FromHex(0x3A0CA3), GunnerPose);
-        var gun = Muzzle(root, out var flash);
-        root.AddComponent(new EnemyGunner { bullet = EnemyBullet, gunPos = gun, blood = Blood, coin = Coin });
-        root.AddComponent(new NavMeshAgent { Speed = 2f, Acceleration = 12f, AngularSpeed = 540f });
-        AddSoldierBody(root, parts, flash, shooter: true, squad: false);
+        if (kind.IsEnemy) root.Tag = Tags.Enemy;
+        var parts = CharacterKit.Build(root.World, root, kind.Body, kind.Accent, kind.Pose);
+        MeshRenderer? flash = null;
+        var gun = kind.Armed ? Muzzle(root, out flash) : null;
+        var behaviour = kind.Behaviour(this, gun);
+        if (behaviour is EnemyUnit enemy)
+        {
+            enemy.blood = Blood;
+            enemy.coin = Coin;
+        }
+        root.AddComponent(behaviour);
+        if (kind.IsEnemy) root.AddComponent(new NavMeshAgent { Speed = 2f, Acceleration = 12f, AngularSpeed = 540f });
+        AddSoldierBody(root, parts, flash, shooter: kind.Armed, squad: false, kind.Layer);
+        kind.Parts?.Invoke(root);
     }
 
     // The trigger capsule and the hit, shot, coin and shield answers every soldier shares.
-    private static void AddSoldierBody(SceneObject root, CharacterParts parts, MeshRenderer? flash, bool shooter, bool squad)
+    private static void AddSoldierBody(SceneObject root, CharacterParts parts, MeshRenderer? flash, bool shooter, bool squad, int layer)
     {
         var world = root.World;
-        // Enemies are the tagged soldiers that are not the squad; neutral soldiers stay on the layer that touches all.
-        var layer = squad ? BattleLayers.Squad : root.Tag == Tags.Enemy ? BattleLayers.Enemy : 0;
         root.AddComponent(new CapsuleCollider { Radius = SoldierRadius, Height = SoldierHeight, Center = new Vector3(0, SoldierHeight / 2, 0), Layer = layer });
         var fx = root.AddComponent(new SoldierFx
         {
@@ -356,10 +341,4 @@ public sealed class BattleTemplates
 
     private static PoseKind SquadPose(Animator a) =>
         a.GetBool(AnimParams.Shoot) ? PoseKind.Shoot : a.GetBool(AnimParams.Run) ? PoseKind.Run : PoseKind.Idle;
-
-    private static PoseKind EnemyPose(Animator a) =>
-        a.GetBool(AnimParams.Attack) ? PoseKind.Attack : a.GetBool(AnimParams.Walk) ? PoseKind.Run : PoseKind.Idle;
-
-    private static PoseKind GunnerPose(Animator a) =>
-        a.GetBool(AnimParams.Attack) ? PoseKind.Shoot : a.GetBool(AnimParams.Walk) ? PoseKind.Run : PoseKind.Idle;
 }

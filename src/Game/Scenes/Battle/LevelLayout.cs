@@ -31,13 +31,13 @@ public sealed class LevelLayout
     /// <summary>Neutral soldiers and enemies.</summary>
     public UnitPlacement[] Units { get; init; } = [];
 
-    /// <summary>Number of enemies (melee and gunners).</summary>
+    /// <summary>Number of enemies, of every kind.</summary>
     public int EnemyCount
     {
         get
         {
             var n = 0;
-            foreach (var u in Units) if (u.Kind != UnitKind.Neutral) n++;
+            foreach (var u in Units) if (u.Kind.IsEnemy) n++;
             return n;
         }
     }
