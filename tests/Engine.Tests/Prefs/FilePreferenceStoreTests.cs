@@ -340,7 +340,7 @@ public class FilePreferenceStoreTests : IDisposable
     {
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < 60_000; i++) values[$"k{i:D5}"] = i;
-        File.WriteAllBytes(StorePath, FilePreferenceStore.Serialize(values));
+        File.WriteAllBytes(StorePath, PreferenceStoreJson.Serialize(values));
 
         var store = FilePreferenceStore.Open(StorePath, _log);
         Assert.Equal(60_000, store.Count);
