@@ -23,7 +23,6 @@ internal static class UnixFiles
     private const int StatxModeOffset = 28;
     private const int StatxBufferBytes = 256;
     private const int FileTypeMask = 0xF000;
-    private const int LockExclusiveNonBlocking = 0x2 | 0x4;
 
     /// <summary>errno of a final symbolic link refused by O_NOFOLLOW.</summary>
     public const int TooManyLinks = 40;
@@ -50,32 +49,6 @@ internal static class UnixFiles
     /// <summary>Opens (creating with mode 0644) <paramref name="path"/> for appending; a final symbolic link is refused.</summary>
     public static SafeFileHandle OpenForAppending(string path, out int errno) =>
         Open(path, OpenWriteOnly | OpenCreate | OpenAppend | OpenNonBlocking | OpenNoControllingTerminal | OpenCloseOnExec | NoFollow, 0x1A4, out errno);
-
-    /// <summary>errno of a non-blocking lock another open file holds.</summary>
-    public const int WouldBlock = 11;
-
-    /// <summary>Opens whatever is at <paramref name="path"/> (a file of any permission, a folder) read-only, to be locked.</summary>
-    public static SafeFileHandle OpenForLocking(string path, out int errno) =>
-        Open(path, OpenReadOnly | OpenNonBlocking | OpenNoControllingTerminal | OpenCloseOnExec, 0, out errno);
-
-    /// <summary>
-    /// Takes an exclusive, non-blocking flock on the open <paramref name="handle"/>; false with <paramref name="errno"/>
-    /// (<see cref="WouldBlock"/> when another open file holds it). Taking it again on the same open file succeeds.
-    /// </summary>
-    public static bool TryLockExclusive(SafeFileHandle handle, out int errno)
-    {
-        var added = false;
-        try
-        {
-            handle.DangerousAddRef(ref added);
-            errno = Flock((int)handle.DangerousGetHandle(), LockExclusiveNonBlocking) == 0 ? 0 : Marshal.GetLastPInvokeError();
-            return errno == 0;
-        }
-        finally
-        {
-            if (added) handle.DangerousRelease();
-        }
-    }
 
     /// <summary>The kind of file behind an open descriptor, or null when it cannot be told.</summary>
     public static FileKind? KindOf(SafeFileHandle handle)
@@ -115,9 +88,6 @@ internal static class UnixFiles
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
-
-    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
-    private static extern int Flock(int fd, int operation);
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
