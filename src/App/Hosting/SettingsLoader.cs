@@ -64,7 +64,7 @@ public static class SettingsLoader
         try { document = JsonDocument.Parse(json, JsonOptions); }
         catch (JsonException e)
         {
-            log.Warning($"Settings file '{source}' is not valid JSON ({e.Message}); defaults are used");
+            log.Warning($"Settings file '{source}' is not valid JSON ({ControlText.Excerpt(e.Message)}); defaults are used");
             return;
         }
         using (document)
@@ -85,7 +85,7 @@ public static class SettingsLoader
                 var property = typeof(GameSettings).GetProperty(memberName, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
                 if (property == null || !property.CanWrite)
                 {
-                    log.Warning($"Settings file '{source}': unknown setting '{memberName}' is ignored");
+                    log.Warning($"Settings file '{source}': unknown setting '{ControlText.Excerpt(memberName)}' is ignored");
                     continue;
                 }
                 if (TryConvert(property, member.Value, out var value, out var problem))
@@ -116,7 +116,7 @@ public static class SettingsLoader
             if (name == nameof(GameSettings.ProductName) && string.IsNullOrWhiteSpace(text)) { problem = "must not be empty"; return false; }
             if (name.EndsWith("Url", StringComparison.Ordinal) && !(text.Length == 0 && OptionalUrls.Contains(name)) && !IsHttpUrl(text))
             {
-                problem = $"'{text}' is not an absolute http(s) address";
+                problem = $"'{ControlText.Excerpt(text)}' is not an absolute http(s) address";
                 return false;
             }
             value = text;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace ThumbArcade.Engine;
@@ -165,18 +164,13 @@ public sealed class FilePreferenceStore : IPreferences
     private void ReportDropped(List<string> dropped)
     {
         // The file is rewritten by the next change; the original stays next to it, so nothing in it is lost.
-        var aside = AsideName();
         string kept;
-        try
-        {
-            File.Copy(FilePath, aside);
-            kept = $"the original is kept as '{aside}'";
-        }
-        catch (Exception e) when (IsIoFailure(e))
+        if (DamagedFile.TryCopyAside(FilePath, out var aside, out var problem)) kept = $"the original is kept as '{aside}'";
+        else
         {
             // No copy: the file itself is the only record of the dropped values, so it is not written over.
             _memoryOnly = true;
-            kept = $"no copy of the original could be made ({e.Message}), so progress is kept in memory only and the file is left as it is";
+            kept = $"no copy of the original could be made ({problem}), so progress is kept in memory only and the file is left as it is";
         }
         for (var i = 0; i < dropped.Count && i < NamedDrops; i++)
             _log.Warning($"Preference store '{FilePath}': the value of {dropped[i]}; it is dropped and the other keys load ({kept})");
@@ -186,25 +180,13 @@ public sealed class FilePreferenceStore : IPreferences
 
     private void MoveAside(string reason)
     {
-        var aside = AsideName();
-        try
+        if (DamagedFile.TryMoveAside(FilePath, out var aside, out var problem))
         {
-            File.Move(FilePath, aside);
             _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}); moved aside to '{aside}', starting from an empty store");
+            return;
         }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            _memoryOnly = true;
-            _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}) and could not be moved aside ({e.Message}); progress is kept in memory only and the file is left as it is");
-        }
-    }
-
-    private string AsideName()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; Path.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        return aside;
+        _memoryOnly = true;
+        _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}) and could not be moved aside ({problem}); progress is kept in memory only and the file is left as it is");
     }
 
     private void RemoveLeftovers()

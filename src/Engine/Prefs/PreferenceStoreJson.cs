@@ -89,12 +89,12 @@ internal static class PreferenceStoreJson
         }
         catch (JsonException e)
         {
-            reason = $"it is not valid JSON ({e.Message})";
+            reason = $"it is not valid JSON ({ControlText.Excerpt(e.Message)})";
             return false;
         }
         catch (InvalidOperationException e)
         {
-            reason = $"it has an unexpected shape ({e.Message})";
+            reason = $"it has an unexpected shape ({ControlText.Excerpt(e.Message)})";
             return false;
         }
     }
@@ -137,7 +137,7 @@ internal static class PreferenceStoreJson
     }
 
     // Keys and numbers from a hostile file can be very long; a message names them by their start.
-    private static string Shorten(string text) => text.Length <= 60 ? text : string.Concat(text.AsSpan(0, 57), "...");
+    private static string Shorten(string text) => ControlText.Excerpt(text, 60);
 
     /// <summary>Serialises the values compactly, keys in ordinal order.</summary>
     internal static byte[] Serialize(Dictionary<string, int> values)
