@@ -34,17 +34,37 @@ public static class Program
             Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: settings file '{options.SettingsFile}' {settingsProblem}"));
             return 2;
         }
+        if (RefusedOutput(options) is { } refused)
+        {
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: {refused}"));
+            return 2;
+        }
         try
         {
+            // A run that makes a temporary data folder first clears those killed runs left.
+            if (options.ReplayFile != null || options.ScenarioFile != null && options.DataDirectory == null) TemporaryDataFolders.RemoveAbandoned();
             if (options.ScenarioFile != null) return RunScenario(options);
-            if (options.ReplayFile != null) return SessionFiles.Replay(options.ReplayFile, options.Headless, options.Uncapped);
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            using var signals = QuitOnSignals.Install();
+            if (options.ReplayFile != null) return SessionFiles.Replay(options.ReplayFile, options.Headless, options.Uncapped, signals);
+            return options.Headless ? RunHeadless(options, signals) : RunWindowed(options, signals);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: {e.Message}"));
             return 1;
         }
+    }
+
+    // An output the player names is never one of the data folder's own files, nor anything but a regular file.
+    private static string? RefusedOutput(AppOptions options)
+    {
+        if (options.RecordFile == null && options.ScreenshotPath == null) return null;
+        var dataFolder = DataFolders.Resolve(options.DataDirectory);
+        foreach (var (option, path) in new[] { ("--record", options.RecordFile), ("--screenshot", options.ScreenshotPath) })
+        {
+            if (path != null && OutputFile.Refusal(path, dataFolder, GameHost.OwnFileNames) is { } why) return $"{option} file '{path}' {why}";
+        }
+        return null;
     }
 
     private static int RunScenario(AppOptions options)
@@ -88,15 +108,16 @@ public static class Program
         return bytes;
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, QuitOnSignals signals)
     {
         using var host = CreateHost(options, headless: true);
+        signals.Attach(host.World);
         host.LoadFirstScene();
         host.World.Step(options.Frames ?? DefaultHeadlessFrames, options.FrameTime);
-        return 0;
+        return signals.ExitCode ?? 0;
     }
 
-    private static int RunWindowed(AppOptions options)
+    private static int RunWindowed(AppOptions options, QuitOnSignals signals)
     {
         if (!DesktopRunner.DisplayAvailable(out var reason))
         {
@@ -108,7 +129,15 @@ public static class Program
         var recording = options.RecordFile != null || options.DevTools;
         if (recording) options.Seed ??= Random.Shared.Next();
         using var host = CreateHost(options, headless: false);
-        var recorder = recording ? SessionFiles.StartRecording(host, options.Seed!.Value, saveKey: options.DevTools, withoutFeed: options.RecordFile != null) : null;
+        OutputFile? output = null;
+        if (options.RecordFile != null && (output = OutputFile.TryBegin(options.RecordFile, out var outputProblem)) == null)
+        {
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: the recording cannot be written to '{options.RecordFile}': {outputProblem}"));
+            return 2;
+        }
+        // The recorder owns the output from here; one that never got a frame is removed with it.
+        using var recorder = recording ? SessionFiles.StartRecording(host, options.Seed!.Value, saveKey: options.DevTools, withoutFeed: options.RecordFile != null, output) : null;
+        signals.Attach(host.World);
         host.LoadFirstScene();
         var code = DesktopRunner.Run(host.World, new DesktopOptions
         {
@@ -119,7 +148,7 @@ public static class Program
             FinalScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
             Recorder = recorder,
         });
-        if (recorder != null && options.RecordFile != null && SessionFiles.FinishRecording(recorder, options.RecordFile) != 0 && code == 0) code = 1;
-        return code;
+        if (recorder != null && options.RecordFile != null && recorder.FrameCount > 0 && SessionFiles.FinishRecording(recorder, options.RecordFile) != 0 && code == 0) code = 1;
+        return signals.ExitCode ?? code;
     }
 }

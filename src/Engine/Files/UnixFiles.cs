@@ -19,6 +19,8 @@ internal static class UnixFiles
     private const int OpenNonBlocking = 0x800;
     private const int OpenCloseOnExec = 0x80000;
     private const int AtEmptyPath = 0x1000;
+    private const int AtNoFollow = 0x100;
+    private const int AtCurrentFolder = -100;
     private const uint StatxType = 0x1;
     private const int StatxModeOffset = 28;
     private const int StatxBufferBytes = 256;
@@ -64,6 +66,22 @@ internal static class UnixFiles
         {
             if (added) handle.DangerousRelease();
         }
+        return KindFromMode(buffer);
+    }
+
+    /// <summary>
+    /// The kind of file at <paramref name="path"/> without opening it (a final link followed or, without
+    /// <paramref name="followLink"/>, reported as <see cref="FileKind.Other"/>); null when nothing is there or it cannot be told.
+    /// </summary>
+    public static FileKind? KindAt(string path, bool followLink)
+    {
+        Span<byte> buffer = stackalloc byte[StatxBufferBytes];
+        if (Statx(AtCurrentFolder, path, followLink ? 0 : AtNoFollow, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
+        return KindFromMode(buffer);
+    }
+
+    private static FileKind KindFromMode(ReadOnlySpan<byte> buffer)
+    {
         var mode = BitConverter.ToUInt16(buffer.Slice(StatxModeOffset, 2)) & FileTypeMask;
         return mode switch
         {

@@ -50,6 +50,17 @@ public static class ControlText
         return string.Concat(text.AsSpan(0, keep), "...");
     }
 
+    /// <summary>Whether <paramref name="text"/> is valid text: no lone surrogate (as a "\uD800" escape can make), so it can be written as UTF-8.</summary>
+    public static bool IsValidText(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
+    }
+
     /// <summary>The length <see cref="Excerpt"/> cuts at unless told otherwise.</summary>
     public const int DefaultExcerptLength = 200;
 

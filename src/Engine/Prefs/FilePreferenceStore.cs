@@ -88,6 +88,22 @@ public sealed class FilePreferenceStore : IPreferences
     }
 
     /// <inheritdoc/>
+    public void SetMany(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        lock (_gate)
+        {
+            foreach (var (key, value) in values)
+            {
+                ArgumentNullException.ThrowIfNull(key);
+                _values[key] = value;
+            }
+            _unsaved = true;
+            Save();
+        }
+    }
+
+    /// <inheritdoc/>
     public bool HasKey(string key)
     {
         lock (_gate) return _values.ContainsKey(key);
