@@ -67,6 +67,13 @@ public static class Program
         return null;
     }
 
+    private static bool Saved(string path, DateTime since)
+    {
+        var file = new FileInfo(path);
+        // File times can be coarser than the clock: allow for a second's rounding.
+        return file.Exists && file.LastWriteTimeUtc >= since.AddSeconds(-1);
+    }
+
     private static int RunScenario(AppOptions options)
     {
         if (RegularFile.TryReadText(options.ScenarioFile!, ScenarioRunner.MaxScriptBytes, out var text, out var problem) != FileReadOutcome.Read)
@@ -128,6 +135,7 @@ public static class Program
         // A recorded session needs a seed it can name; the developer tools record too, for F9.
         var recording = options.RecordFile != null || options.DevTools;
         if (recording) options.Seed ??= Random.Shared.Next();
+        var started = DateTime.UtcNow;
         using var host = CreateHost(options, headless: false);
         OutputFile? output = null;
         if (options.RecordFile != null && (output = OutputFile.TryBegin(options.RecordFile, out var outputProblem)) == null)
@@ -149,6 +157,12 @@ public static class Program
             Recorder = recorder,
         });
         if (recorder != null && options.RecordFile != null && recorder.FrameCount > 0 && SessionFiles.FinishRecording(recorder, options.RecordFile) != 0 && code == 0) code = 1;
+        if (options.ScreenshotPath != null && code == 0 && !Saved(options.ScreenshotPath, started))
+        {
+            // The picture asked for is not there (a full disk, the window closed before the last frame): not a success.
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: the screenshot was not saved to '{options.ScreenshotPath}'"));
+            code = 1;
+        }
         return signals.ExitCode ?? code;
     }
 }
