@@ -36,13 +36,13 @@ internal static class RecordingHeader
         if (key.StartsWith(SettingPrefix, StringComparison.Ordinal))
         {
             var name = key[SettingPrefix.Length..];
-            if (Find(typeof(GameSettings), name) is not { } setting) return $"the recording names an unknown setting '{ControlText.Excerpt(name, 60)}'";
+            if (Find(typeof(GameSettings), name) is not { } setting) return $"unknown setting '{ControlText.Excerpt(name, 60)}'";
             return SettingsLoader.TryConvertText(setting, value, out _, out var problem) ? null : $"setting {setting.Name} {problem}";
         }
         if (key.StartsWith(OptionPrefix, StringComparison.Ordinal))
         {
             var name = key[OptionPrefix.Length..];
-            if (Find(typeof(PlayerOptions), name) is not { } option) return $"the recording names an unknown player option '{ControlText.Excerpt(name, 60)}'";
+            if (Find(typeof(PlayerOptions), name) is not { } option) return $"unknown player option '{ControlText.Excerpt(name, 60)}'";
             return TryOption(option, value, out _, out var problem) ? null : $"option {option.Name} {problem}";
         }
         return $"unknown header entry '{ControlText.Excerpt(key, 60)}'";
