@@ -116,6 +116,40 @@ public sealed class SessionRecordingTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALongSessionStopsRecordingWithOneWarningBeforeAReplayWouldRefuseIt(bool toFile)
+    {
+        using var dir = new TempFolder();
+        var path = dir.Combine("long.txt");
+        var world = NewWorld();
+        world.Log.Capture = true;
+        using var recorder = new SessionRecorder(world, 5, [], toFile ? OutputFile.TryBegin(path, out _) : null);
+        world.LoadSceneNow(0);
+        // Frames without stepping the world: only the recording grows, about 36 bytes a frame.
+        var frames = 0;
+        while (recorder.StoppedBecause == null && frames < 3_000_000)
+        {
+            world.Input.SetPointer(frames % 2 == 0, new System.Numerics.Vector2(frames % 1000, 1000 + frames % 777));
+            recorder.BeforeStep(1f / 60f);
+            frames++;
+        }
+        Assert.NotNull(recorder.StoppedBecause);
+        Assert.InRange(recorder.Length, SessionRecording.MaxFileBytes - SessionRecorder.DigestReserve - 64, SessionRecording.MaxFileBytes);
+        var warning = Assert.Single(world.Log.Captured(), e => e.Level != LogLevel.Info);
+        Assert.Contains($"The recording stops at frame {recorder.FrameCount}", warning.Message);
+        // Later frames change nothing, and the recording still reads, with the end state of the moment it stopped.
+        recorder.BeforeStep(1f / 60f);
+        Assert.True(recorder.Finish(out var problem), problem);
+        if (!toFile) File.WriteAllText(path, recorder.Text());
+        Assert.True(new FileInfo(path).Length <= SessionRecording.MaxFileBytes);
+        using var read = SessionRecording.Read(File.OpenRead(path));
+        Assert.Equal(recorder.FrameCount, read.FrameCount);
+        Assert.True(read.HasDigest);
+        Assert.Single(world.Log.Captured(), e => e.Level != LogLevel.Info);
+    }
+
+    [Theory]
     [InlineData("seed 1\n", "line 1: not a recording")]
     [InlineData("thumbarcade recording 1\nseed x\ndigest scene 0\n", "line 2:")]
     [InlineData("thumbarcade recording 1\nwarp 3\ndigest scene 0\n", "line 2: unknown entry 'warp'")]
