@@ -132,6 +132,8 @@ public static class Program
             Console.Error.WriteLine("Run without a window with --headless, for instance: dotnet run --project src/App -- --headless --frames 600");
             return 1;
         }
+        // The player's build carries the window library inside its own file.
+        EmbeddedLibraries.Use(typeof(Program).Assembly);
         // A recorded session needs a seed it can name; the developer tools record too, for F9.
         var recording = options.RecordFile != null || options.DevTools;
         if (recording) options.Seed ??= Random.Shared.Next();

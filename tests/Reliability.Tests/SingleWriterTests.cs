@@ -84,7 +84,7 @@ public class SingleWriterTests
             var data = Path.Combine(root.FullName, "data");
             var first = Path.Combine(root.FullName, "first.txt");
             // The first copy banks 500 coins, then plays on for as long as the test needs it.
-            File.WriteAllText(first, "prefs set Coin 500\n" + string.Concat(Enumerable.Repeat("frames 216000\n", 20)));
+            File.WriteAllText(first, "prefs set Coin 500\n" + string.Concat(Enumerable.Repeat("frames 216000\n", 400)));
             var second = Path.Combine(root.FullName, "second.txt");
             File.WriteAllText(second, "prefs set Coin 10\nexpect prefs Coin = 10\n");
 

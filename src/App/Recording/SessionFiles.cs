@@ -63,6 +63,7 @@ internal static class SessionFiles
         }
         using (recording)
         {
+            if (!headless) EmbeddedLibraries.Use(typeof(Program).Assembly);
             if (!headless && !DesktopRunner.DisplayAvailable())
             {
                 Console.Error.WriteLine("ThumbArcade: no display server can be reached; replay without a window with --headless");
