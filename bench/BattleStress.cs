@@ -13,24 +13,20 @@ namespace ThumbArcade.Bench;
 public static class BattleStress
 {
     private const float Dt = 1f / 60;
-    // The game's frames and the indexed floor's take turns in blocks of this many.
+    // The game's frames and a floor's take turns in blocks of this many.
     private const int FloorBlock = 50;
 
     /// <summary>Runs the stress level once and prints its figures.</summary>
     public static int Run(BenchArgs args)
     {
-        var enemies = args.Int("enemies", 1000, 50);
-        var squad = args.Int("squad", 100, 5);
-        var neutrals = args.Int("neutrals", 300, 10);
-        var warmup = args.Int("warmup", 200, 10);
-        var frames = args.Int("frames", 2000, 30);
+        var size = StressSize.From(args, new StressSize(Enemies: 1000, Squad: 100, Neutrals: 300, Warmup: 200, Frames: 2000));
         // Profiling the game alone: the floors' samples would swamp the game's at the larger sizes.
-        var indexed = args.Flag("no-floor") ? null : new IndexedFloor(enemies, squad + 1);
-        var stats = Measure(enemies, squad, neutrals, warmup, frames, out var info, indexed, args.Flag("alloc-types"));
+        var indexed = args.Flag("no-floor") ? null : new IndexedFloor(size.Enemies, size.Squad + 1);
+        var stats = Measure(size, out var info, indexed, args.Flag("alloc-types"));
         Console.WriteLine(info);
-        Console.WriteLine(stats.Summary($"battle enemies={enemies} squad={squad} neutrals={neutrals}"));
+        Console.WriteLine(stats.Summary("battle " + size.Level));
         if (indexed == null) return 0;
-        var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
+        var floor = NaiveFloor.Measure(size.Enemies, size.Squad + 1, size.Warmup, size.Frames);
         Console.WriteLine($"naive floor (every soldier scans every enemy, every enemy every soldier; plain arrays): median={floor.Median:F3} ms; game / floor = {stats.Median / floor.Median:F2}");
         Console.WriteLine($"indexed floor (the same searches through k-d trees of plain arrays, no upkeep; taking turns with the game's frames): median={indexed.Times.Median:F4} ms; game / indexed floor = {stats.Median / indexed.Times.Median:F2}");
         return 0;
@@ -51,7 +47,7 @@ public static class BattleStress
         foreach (var (enemies, squad) in cases)
         {
             var indexed = new IndexedFloor(enemies, squad + 1);
-            var stats = Measure(enemies, squad, neutrals: 0, warmup, frames, out _, indexed);
+            var stats = Measure(new StressSize(enemies, squad, Neutrals: 0, warmup, frames), out _, indexed);
             var floor = NaiveFloor.Measure(enemies, squad + 1, warmup, frames);
             perEnemy.Add(stats.Median * 1000 / enemies);
             indexedPerEnemy.Add(indexed.Times.Median * 1000 / enemies);
@@ -69,9 +65,10 @@ public static class BattleStress
 
     private static string Rise(List<double> perEnemy, int from) => $"{(perEnemy[^1] / perEnemy[from] - 1) * 100:+0;-0} %";
 
-    // The game's frames, taking turns with as many of the indexed floor's.
-    private static MeasuredRun Measure(int enemies, int squad, int neutrals, int warmup, int frames, out string info, IndexedFloor? floor, bool sampleTypes = false)
+    /// <summary>The game's frames of the stress level at these sizes, taking turns with as many of the floor's.</summary>
+    internal static MeasuredRun Measure(StressSize size, out string info, Floor? floor, bool sampleTypes = false)
     {
+        var (enemies, squad, neutrals, warmup, frames) = size;
         var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
         try
         {

@@ -10,15 +10,12 @@ namespace ThumbArcade.Bench;
 /// how the searches' own work grows with the sizes, whatever answers them. Its frames take turns with the game's in
 /// blocks, so a slow spell of the machine falls on both alike.
 /// </summary>
-public sealed class IndexedFloor
+public sealed class IndexedFloor : Floor
 {
     private readonly Vector3[] _enemies;
     private readonly Vector3[] _soldiers;
     private readonly KdTree _enemyTree;
     private readonly KdTree _soldierTree;
-    private readonly Action _frame;
-    private int _frames;
-    private int _sink;
 
     /// <summary>Places the enemies and soldiers, builds both trees and checks every answer of a frame against the scan.</summary>
     public IndexedFloor(int enemies, int soldiers)
@@ -36,24 +33,10 @@ public sealed class IndexedFloor
             if (_enemyTree.Closest(_soldiers[i], 144f) != (sqr < 144f ? scan : -1))
                 throw new InvalidOperationException($"the enemies' tree answers soldier {i} unlike the scan");
         }
-        _frame = () => _sink += Frame(_frames++);
     }
 
-    /// <summary>The measured frames.</summary>
-    public MeasuredRun Times { get; } = new();
-
-    /// <summary>Runs one frame of the searches untimed (a warm-up).</summary>
-    public void Step() => _frame();
-
-    /// <summary>Runs and times one frame of the searches.</summary>
-    public void MeasureFrame()
-    {
-        Times.Measure(_frame);
-        // Keeps the searches from being optimised away.
-        if (_sink == int.MinValue) Console.WriteLine(_sink);
-    }
-
-    private int Frame(int frame)
+    /// <inheritdoc/>
+    protected override int Frame(int frame)
     {
         // The naive floor's soldiers step back and forth along z; here they stay put and the searches from the
         // enemies move the other way instead (the same distances).

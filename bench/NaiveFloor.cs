@@ -8,25 +8,27 @@ namespace ThumbArcade.Bench;
 /// its searches and nothing else. Each soldier scans every enemy for the closest (squared distance, strict
 /// less-than) and engages it within 12; each enemy scans every soldier for the closest. The enemies stand where the
 /// stress level places them, the soldiers on the ring around the commander; every frame they all shift a little.
+/// Measured on its own after the game's frames, or taking turns with them.
 /// </summary>
-public static class NaiveFloor
+public sealed class NaiveFloor : Floor
 {
+    private readonly Vector3[] _enemies;
+    private readonly Vector3[] _soldiers;
+
+    /// <summary>Places the enemies and the soldiers for these sizes.</summary>
+    public NaiveFloor(int enemies, int soldiers) => Place(enemies, soldiers, out _enemies, out _soldiers);
+
     /// <summary>Times <paramref name="frames"/> frames of the bare searches for these sizes, after a warm-up.</summary>
     public static MeasuredRun Measure(int enemies, int soldiers, int warmup, int frames)
     {
-        Place(enemies, soldiers, out var e, out var s);
-        var stats = new MeasuredRun();
-        var sink = 0;
-        for (var f = 0; f < warmup; f++) sink += Frame(s, e, f);
-        for (var f = 0; f < frames; f++)
-        {
-            var frame = f;
-            stats.Measure(() => sink += Frame(s, e, frame));
-        }
-        // Keeps the searches from being optimised away.
-        if (sink == int.MinValue) Console.WriteLine(sink);
-        return stats;
+        var floor = new NaiveFloor(enemies, soldiers);
+        for (var f = 0; f < warmup; f++) floor.Step();
+        for (var f = 0; f < frames; f++) floor.MeasureFrame();
+        return floor.Times;
     }
+
+    /// <inheritdoc/>
+    protected override int Frame(int frame) => Frame(_soldiers, _enemies, frame);
 
     /// <summary>The enemies where the stress level places them, the soldiers on the ring around the commander.</summary>
     public static void Place(int enemies, int soldiers, out Vector3[] e, out Vector3[] s)

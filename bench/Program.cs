@@ -5,15 +5,16 @@ public static class Program
 {
     private static readonly BenchCase[] Cases =
     [
-        new("battle", BattleStress.Run, ["enemies", "squad", "neutrals", "warmup", "frames"], Flags: ["alloc-types", "no-floor"]),
+        new("battle", BattleStress.Run, StressSize.Options, Flags: ["alloc-types", "no-floor"]),
         new("scale", BattleStress.Scale, ["warmup", "frames"]),
         new("redlight", RedLightStress.Run, ["contestants", "turns"]),
         new("startup", StartupBench.Run, ["runs", "loads"], Texts: ["published"], Flags: ["every-level"]),
         new("draw", DrawBench.Run, ["frames", "warmup", "rounds"], Texts: ["capture"], Flags: ["level1", "stress"]),
         new("soak", SoakRun.Run, ["frames", "seed"]),
+        new("guard", SpeedGuard.Run, StressSize.Options),
     ];
 
-    /// <summary>Runs one case: battle, scale, redlight, draw, startup, soak (see the README's Performance section); 2 for bad options.</summary>
+    /// <summary>Runs one case: battle, scale, redlight, draw, startup, soak, guard (see the README's Performance section); 2 for bad options.</summary>
     public static int Main(string[] args)
     {
         var benchCase = args.Length == 0 ? null : Array.Find(Cases, c => c.Name == args[0]);

@@ -28,6 +28,7 @@ internal sealed class SmokeScene : ISceneBuilder
         else if (_options.Scene == "crowd") BuildCrowd(world, cam);
         else if (_options.Scene == "poses") BuildPoses(world, cam);
         else if (_options.Scene == "layers") BuildLayers(world, cam);
+        else if (_options.Scene == "glyphs") BuildGlyphs(world);
         else BuildMirror(world, cam);
     }
 
@@ -200,6 +201,22 @@ internal sealed class SmokeScene : ISceneBuilder
             var z = (i / side) * 1.2f;
             var m = Mesh(world, "Box" + i, PrimitiveShape.Box, new Vector3(x, 0.4f, z), new Vector3(0.8f), Color.FromHex((uint)(0x3366CC + i * 0x10203)));
             if (i % 3 == 0) m.SceneObject.AddComponent(new Spinner { DegreesPerSecond = 30 + i % 90 });
+        }
+    }
+
+    private static void BuildGlyphs(World world)
+    {
+        // Sky only, and one white character in each quarter of the canvas's top half: a Latin letter, a Cyrillic one
+        // (its block joins the font's atlas on first use), one the font lacks (the placeholder) and a joiner (no ink).
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        canvas.AddComponent<UiRect>().Stretch();
+        string[] texts = ["A", "\u0416", "\u4E00", "\u200D"];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var label = world.CreateObject("Glyph" + i, canvas);
+            label.AddComponent<UiRect>().At(0, 0, i % 2 * 540, i / 2 * 480, 540, 480);
+            label.AddComponent(new Label { Text = texts[i], FontSize = 300, Color = Color.White });
         }
     }
 }

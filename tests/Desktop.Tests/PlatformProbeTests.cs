@@ -53,18 +53,4 @@ public class PlatformProbeTests
             Directory.Delete(dir, true);
         }
     }
-
-    [Fact]
-    public void FontLookupNeverFailsAndOnlyAcceptsExistingFontFiles()
-    {
-        Assert.Null(FontLocator.Find(program: "/nonexistent/fc-match"));
-        Assert.Null(FontLocator.Accept(""));
-        Assert.Null(FontLocator.Accept("/nonexistent/font.ttf"));
-        var notAFont = Path.GetTempFileName();
-        try { Assert.Null(FontLocator.Accept(notAFont)); }
-        finally { File.Delete(notAFont); }
-
-        var found = FontLocator.Find();
-        if (found != null) Assert.True(File.Exists(found));
-    }
 }

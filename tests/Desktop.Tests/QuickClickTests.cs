@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Text.RegularExpressions;
 using ThumbArcade.Engine.Desktop;
 
@@ -41,15 +39,7 @@ public sealed class QuickClickTests
             var data = Path.Combine(dir, "data");
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"values\":{\"GDPR\":1}}");
-            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
-            var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { SmokeRun.AppPath, "--frames", "100000", "--data-dir", data }) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = _display.Display;
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            using var game = Process.Start(psi)!;
-            _ = game.StandardOutput.ReadToEndAsync();
-            _ = game.StandardError.ReadToEndAsync();
+            using var game = new WindowDriver(_display.Display!).StartGame(data);
             try
             {
                 var window = WaitForWindow(TimeSpan.FromSeconds(60));
@@ -82,28 +72,7 @@ public sealed class QuickClickTests
         }
     }
 
-    private void Click(string window, int x, int y) => Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    private void Click(string window, int x, int y) => new WindowDriver(_display.Display!).Click(window, x, y);
 
-    private string WaitForWindow(TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            var id = Xdotool("search", "--name", "Thumb Arcade").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (id != null) return id;
-            Thread.Sleep(300);
-        }
-        throw new TimeoutException("the game's window did not appear");
-    }
-
-    private string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display.Display;
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
+    private string WaitForWindow(TimeSpan timeout) => new WindowDriver(_display.Display!).WaitForWindow(timeout);
 }

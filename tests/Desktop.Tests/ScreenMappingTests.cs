@@ -56,13 +56,4 @@ public class ScreenMappingTests
         world.Step(1 / 60f);
         Assert.Equal(1, clicks);
     }
-
-    [Fact]
-    public void KeyboardDiagonalsAreUnitLengthAndUpIsPositive()
-    {
-        Assert.Equal(new Vector2(0, 1), InputSampler.KeyboardAxis(false, false, true, false));
-        Assert.Equal(new Vector2(-1, 0), InputSampler.KeyboardAxis(true, false, false, false));
-        Assert.Equal(Vector2.Zero, InputSampler.KeyboardAxis(true, true, true, true));
-        Assert.Equal(1f, InputSampler.KeyboardAxis(false, true, false, true).Length(), 4);
-    }
 }

@@ -49,6 +49,39 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void EveryCharacterDrawsInTheGamesFontOrAsAPlaceholderNeverAsNothing()
+    {
+        Skip.If(_display.Display == null, _display.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("desktop-glyphs").FullName;
+        try
+        {
+            var final = Path.Combine(dir, "final.png");
+            var run = SmokeRun.Start(_display.Display, Timeout, "--scene", "glyphs", "--frames", "30", "--out", final);
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.DoesNotContain("built-in font", run.Output);
+            var screen = Picture.Load(final);
+            // One character a quarter of the top half: "A", a Cyrillic letter, one the font lacks, a joiner.
+            int Ink(int qx, int qy)
+            {
+                var n = 0;
+                for (var y = qy * 240; y < qy * 240 + 240; y++)
+                    for (var x = qx * 270; x < qx * 270 + 270; x++)
+                        if (screen.At(x, y) is var (r, g, b) && r > 200 && g > 200 && b > 200) n++;
+                return n;
+            }
+            var latin = Ink(0, 0);
+            Assert.True(latin > 1500, $"A: {latin} pixels");
+            Assert.True(Ink(1, 0) > 1500, $"Cyrillic: {Ink(1, 0)} pixels");
+            Assert.True(Ink(0, 1) > 1500, $"placeholder: {Ink(0, 1)} pixels");
+            Assert.Equal(0, Ink(1, 1));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [SkippableTheory]
     [InlineData("--resize", "720x540", 720, 540, "1080x810")]
     [InlineData("--borderless", "", 1280, 1024, "1080x864")] // what F11 does: the whole 1280×1024 virtual screen

@@ -12,6 +12,7 @@ public class BenchmarkSmokeTests
     [InlineData("redlight")]
     [InlineData("startup")]
     [InlineData("soak")]
+    [InlineData("guard")]
     public void CaseRunsAtTinySize(string name)
     {
         var output = new StringWriter();

@@ -61,6 +61,14 @@ internal sealed partial class ScenarioSession
                 }
             case StepKind.ExpectText:
                 return ExpectText(s);
+            case StepKind.ExpectFocus:
+                {
+                    var focused = _world.Ui.Focused?.SceneObject;
+                    var actual = focused == null ? "none" : Quote(PathOf(focused));
+                    if (s.Name.Length == 0) return new Outcome(focused == null, "focus none", actual);
+                    var o = _world.FindIncludingInactive(s.Name);
+                    return new Outcome(o != null && o == focused, $"focus {Quote(s.Name)}", actual);
+                }
             case StepKind.ExpectAnim:
                 return ExpectAnim(s, commit);
             case StepKind.ExpectLog:
@@ -84,6 +92,14 @@ internal sealed partial class ScenarioSession
             return new Outcome(ValueComparer.MatchesValue(actual, s.Op, other, what), what, $"{ValueComparer.Format(actual)} ({otherAddress} is {ValueComparer.Format(other)})");
         }
         return new Outcome(ValueComparer.Matches(actual, s.Op, s.Value, s.ValueQuoted, what), what, ValueComparer.Format(actual));
+    }
+
+    // The names from the root down, as a script writes an object's path.
+    private static string PathOf(SceneObject o)
+    {
+        var path = o.Name;
+        for (var p = o.Parent; p != null; p = p.Parent) path = p.Name + "/" + path;
+        return path;
     }
 
     private Outcome ExpectText(ScriptStep s)

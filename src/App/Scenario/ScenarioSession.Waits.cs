@@ -59,6 +59,7 @@ internal sealed partial class ScenarioSession
         if (_restart == null) throw new ScriptErrorException("restart needs the real game (this run was given a world of its own)");
         Detach();
         _triggerMarks.Clear();
+        _heldKeys.Clear();
         _restart(Attach);
     }
 

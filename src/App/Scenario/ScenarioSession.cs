@@ -15,6 +15,7 @@ internal sealed partial class ScenarioSession
     private readonly Action<string> _report;
     private readonly Action<Action<World>>? _restart;
     private readonly Dictionary<(Animator Animator, string Param), int> _triggerMarks = new();
+    private readonly HashSet<Key> _heldKeys = new();
     private World _world;
     private bool _captureWasOn;
     private int _logMark;
@@ -153,6 +154,14 @@ internal sealed partial class ScenarioSession
             case StepKind.Key:
                 input.PressKey(s.Key);
                 break;
+            case StepKind.KeyHold:
+                if (_heldKeys.Add(s.Key)) input.PressKey(s.Key);
+                FeedHeldKeys();
+                break;
+            case StepKind.KeyRelease:
+                _heldKeys.Remove(s.Key);
+                FeedHeldKeys();
+                break;
             case StepKind.AdsRewarded:
                 AdControl().SetRewardedOutcome(s.Outcome);
                 break;
@@ -177,6 +186,13 @@ internal sealed partial class ScenarioSession
     }
 
     // ---------------------------------------------------------------- other commands
+
+    // Held keys steer and hold as the window's keys do; a restarted game starts with none held.
+    private void FeedHeldKeys()
+    {
+        _world.Input.KeyboardAxis = SteeringKeys.Axis(_heldKeys.Contains);
+        _world.Input.SetAlternateHold(_heldKeys.Contains(SteeringKeys.Hold));
+    }
 
     private IAdSimulationControl AdControl() =>
         _world.Services.Get<IAdSimulationControl>()

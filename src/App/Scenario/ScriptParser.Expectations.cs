@@ -59,6 +59,9 @@ internal static partial class ScriptParser
                     if (op == null) throw Error($"{lead} text takes = or contains (or !=), got '{t[3].Text}'");
                     return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectText, Name = Path(t[2]), Op = op.Value, Value = Plain(t[4], "TEXT") };
                 }
+            case "focus":
+                Usage(3, "focus PATH' or '" + lead + " focus none");
+                return new ScriptStep { Line = line, Source = source, Kind = StepKind.ExpectFocus, Name = Word(t[2], "none") ? string.Empty : Path(t[2]) };
             case "anim":
                 return ParseAnim(line, source, t, lead);
             case "log":
@@ -83,7 +86,7 @@ internal static partial class ScriptParser
             default:
                 {
                     if (what.ObjectPath == null && (what.Quoted || !what.Text.Contains('.')))
-                        throw Error($"unknown expectation '{what.Text}' (expected prefs, scene, timescale, count, tagcount, active, inactive, missing, text, anim, log, nolog or CLASS.FIELD)");
+                        throw Error($"unknown expectation '{what.Text}' (expected prefs, scene, timescale, count, tagcount, active, inactive, missing, text, focus, anim, log, nolog or CLASS.FIELD)");
                     Usage(4, "CLASS.FIELD OP VALUE");
                     var value = t[3];
                     return new ScriptStep

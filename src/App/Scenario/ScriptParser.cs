@@ -199,6 +199,11 @@ internal static partial class ScriptParser
                 }
                 throw Error("expected 'pointer down [X Y]' or 'pointer up'");
             case "key":
+                if (t.Count >= 2 && (Word(t[1], "hold") || Word(t[1], "release")))
+                {
+                    Count(t, 3, $"key {t[1].Text} NAME");
+                    return new ScriptStep { Line = line, Source = source, Kind = t[1].Text == "hold" ? StepKind.KeyHold : StepKind.KeyRelease, Key = KeyName(t[2]) };
+                }
                 Count(t, 2, "key NAME");
                 return new ScriptStep { Line = line, Source = source, Kind = StepKind.Key, Key = KeyName(t[1]) };
             case "ads":

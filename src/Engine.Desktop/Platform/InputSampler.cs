@@ -6,7 +6,9 @@ namespace ThumbArcade.Engine.Desktop;
 /// <summary>
 /// Feeds the engine's input model from the window: mouse or first touch as the pointer (mapped to canvas pixels),
 /// keys that went down, arrows/WASD and a gamepad's left stick as joystick axes, and Space or the
-/// gamepad's A button as the alternate hold. The window's events may be polled several times a frame (the loop polls
+/// gamepad's A button as the alternate hold. The gamepad's buttons go down as the keys they stand for (the D-pad as
+/// the arrows, A as Space, B and Start as Escape, X as Enter, the shoulder buttons as Tab and Shift+Tab), so the
+/// game and its menus hear one set of keys whichever device moved. The window's events may be polled several times a frame (the loop polls
 /// while it waits for the next frame); <see cref="Poll"/> runs after each poll and keeps every edge it saw (pointer
 /// down and up, keys pressed), so <see cref="Sample"/> hands the frame both edges of a tap that began and ended
 /// between two frames, not only the state at frame time.
@@ -14,6 +16,20 @@ namespace ThumbArcade.Engine.Desktop;
 internal sealed class InputSampler
 {
     private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
+    private static readonly (GamepadButton Button, Key Key)[] PadMap =
+    [
+        (GamepadButton.LeftFaceUp, Key.Up),
+        (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left),
+        (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.RightFaceDown, Key.Space),
+        (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.MiddleRight, Key.Escape),
+        (GamepadButton.RightFaceLeft, Key.Enter),
+        (GamepadButton.RightTrigger1, Key.Tab),
+        (GamepadButton.LeftTrigger1, Key.ShiftTab),
+    ];
+    private static readonly Func<Key, bool> KeyHeld = IsKeyHeld;
     private const float GamepadDeadZone = 0.15f;
     private readonly List<Key> _keysPressed = new();
     private bool _hadFocus = true;
@@ -34,7 +50,13 @@ internal sealed class InputSampler
         {
             if (native == (int)KeyboardKey.F11) _fullscreenPressed = true;
             for (var i = 0; i < KeyMap.Length; i++)
-                if ((int)KeyMap[i].Native == native && !_keysPressed.Contains(KeyMap[i].Key)) _keysPressed.Add(KeyMap[i].Key);
+                if ((int)KeyMap[i].Native == native) AddPress(KeyMap[i].Key == Key.Tab && ShiftHeld() ? Key.ShiftTab : KeyMap[i].Key);
+        }
+        // The library keeps a gamepad button's edge until its next poll, so every press is seen here.
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            for (var i = 0; i < PadMap.Length; i++)
+                if (Raylib.IsGamepadButtonPressed(0, PadMap[i].Button)) AddPress(PadMap[i].Key);
         }
         if (_buttons != null)
         {
@@ -81,13 +103,8 @@ internal sealed class InputSampler
         _pointerReleased = false;
 
         var pad = Raylib.IsGamepadAvailable(0);
-        input.SetAlternateHold(Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)));
-
-        input.KeyboardAxis = KeyboardAxis(
-            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
-            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D),
-            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W),
-            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S));
+        input.SetAlternateHold(IsKeyHeld(SteeringKeys.Hold) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)));
+        input.KeyboardAxis = SteeringKeys.Axis(KeyHeld);
 
         if (pad)
         {
@@ -103,11 +120,18 @@ internal sealed class InputSampler
 
     private static Vector2 PointerPosition() => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
 
-    /// <summary>The joystick direction of four direction keys: up is +y, diagonals have length 1.</summary>
-    public static Vector2 KeyboardAxis(bool left, bool right, bool up, bool down)
+    private void AddPress(Key key)
     {
-        var v = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (up ? 1 : 0) - (down ? 1 : 0));
-        return v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
+        if (!_keysPressed.Contains(key)) _keysPressed.Add(key);
+    }
+
+    private static bool ShiftHeld() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+    private static bool IsKeyHeld(Key key)
+    {
+        for (var i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i].Key == key) return Raylib.IsKeyDown(KeyMap[i].Native);
+        return false;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -5,16 +5,21 @@ using Raylib_cs;
 namespace ThumbArcade.Engine.Desktop;
 
 /// <summary>
-/// Draws text with one scalable system font, rasterised once at a large size with mipmaps (or the library's built-in
-/// font when none is found). Texts are encoded into a reused buffer, so drawing allocates nothing.
+/// Draws text with the game's own font (<see cref="GameFont"/>), rasterised from memory at a large size with mipmaps
+/// (or the library's built-in font should that fail). Texts are encoded into a reused buffer, so drawing allocates
+/// nothing.
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
     /// <summary>The size the font is rasterised at; smaller texts are filtered down from it.</summary>
     public const int RasterSize = 72;
 
+    private readonly Log _log;
+    private readonly byte[] _fontFile;
+    private readonly GlyphSet? _glyphs;
     private Font _font;
     private readonly bool _ownsFont;
+    private bool _rebuildFailed;
     private byte[] _utf8 = new byte[256];
     private readonly Dictionary<object, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _stale = new();
@@ -25,32 +30,46 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public TextRenderer(Log log)
     {
+        _log = log;
         _measureAtSize = line => MeasureLine(line, _measureSize);
-        var path = FontLocator.Find();
-        if (path != null)
+        _fontFile = GameFont.Load();
+        _glyphs = new GlyphSet(FontCoverage.Read(_fontFile));
+        if (TryRasterise(out var font))
         {
-            var codepoints = GlyphSet.Codepoints();
-            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                _font = font;
-                _ownsFont = true;
-                FontPath = path;
-                return;
-            }
-            log.Warning($"Could not load the font '{path}'; using the built-in font");
+            _font = font;
+            _ownsFont = true;
+            return;
         }
-        else
-        {
-            log.Warning("No scalable font found through fontconfig; using the built-in font");
-        }
+        log.Warning("Could not load the game's font; using the built-in font");
+        _glyphs = null;
         _font = Raylib.GetFontDefault();
     }
 
-    /// <summary>The font file in use, or null for the built-in font.</summary>
-    public string? FontPath { get; }
+    // Rasterises the glyph set from the font file in memory; false when the library could not.
+    private bool TryRasterise(out Font font)
+    {
+        var codepoints = _glyphs!.Codepoints();
+        font = Raylib.LoadFontFromMemory(".ttf", _fontFile, RasterSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0) return false;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    // The glyph set took new characters: the atlas is built again. Texts queued for drawing with the old atlas are
+    // drawn first, as it is released at once.
+    private void Rebuild()
+    {
+        if (!TryRasterise(out var font))
+        {
+            if (!_rebuildFailed) _log.Warning("Could not add characters to the font's atlas; they draw as '?'");
+            _rebuildFailed = true;
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(_font);
+        _font = font;
+    }
 
     private static float Spacing(float size) => size * 0.02f;
 
@@ -248,12 +267,24 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
     }
 
+    // The text as the atlas draws it, in UTF-8 with a closing zero: each character as itself, the placeholder, or
+    // nothing (see GlyphSet); a character that brought new glyphs rebuilds the atlas before it is used.
     private void Encode(ReadOnlySpan<char> text)
     {
-        var need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        var need = text.Length * 3 + 1;
         if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text, _utf8);
+        var n = 0;
+        var grew = false;
+        while (!text.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(text, out var rune, out var used);
+            text = text[used..];
+            var c = rune.Value;
+            if (c is < 32 or > 126) c = _glyphs?.Map(c, ref grew) ?? (Rune.IsControl(rune) ? -1 : '?');
+            if (c >= 0) n += new Rune(c).EncodeToUtf8(_utf8.AsSpan(n));
+        }
         _utf8[n] = 0;
+        if (grew) Rebuild();
     }
 
     public void Dispose()

@@ -22,6 +22,9 @@ internal enum UiOp : byte
 
     /// <summary>A dragged joystick: its base at (X, Y) of radius W, its knob at the source rectangle's corner, the window scale in Size.</summary>
     Joystick,
+
+    /// <summary>A rounded outline inside the rectangle (the focus mark): corner radius in Size, line width in the source rectangle's width.</summary>
+    Ring,
 }
 
 /// <summary>

@@ -31,6 +31,9 @@ internal sealed partial class UiRenderer
                 case UiOp.Joystick:
                     DrawJoystick(c);
                     break;
+                case UiOp.Ring:
+                    DrawRing(c);
+                    break;
             }
         }
     }

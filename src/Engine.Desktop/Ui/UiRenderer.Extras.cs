@@ -3,8 +3,8 @@ using Raylib_cs;
 
 namespace ThumbArcade.Engine.Desktop;
 
-// UI-space particles and dragged joysticks: drawn in their canvas's turn, after that canvas's elements and before any
-// canvas drawn above it.
+// UI-space particles, dragged joysticks and the focus mark: drawn in their canvas's turn, after that canvas's elements
+// and before any canvas drawn above it, so the mark lies above its neighbours.
 internal sealed partial class UiRenderer
 {
     private readonly List<(long Key, Component Source)> _extras = new();
@@ -22,6 +22,7 @@ internal sealed partial class UiRenderer
         var sticks = world.Ui.Joysticks;
         for (var i = 0; i < sticks.Count; i++)
             if (sticks[i].IsDragging && sticks[i].IsActiveAndEnabled) AddExtra(sticks[i]);
+        if (world.Ui.FocusVisible && world.Ui.Focused is { IsActiveAndEnabled: true } focused && focused.SceneObject.GetComponent<UiRect>() != null) AddExtra(focused);
     }
 
     private void AddExtra(Component c)
@@ -52,6 +53,7 @@ internal sealed partial class UiRenderer
         {
             if (_extras[next].Source is ParticleSystem ps) RecordParticles(ps, s);
             else if (_extras[next].Source is Joystick j) RecordJoystick(j, s);
+            else if (_extras[next].Source is UiControl c) RecordFocusMark(c, s);
             next++;
         }
         return next;
@@ -79,6 +81,42 @@ internal sealed partial class UiRenderer
         var center = j.Center * s;
         var knob = j.Knob * s;
         _commands.Add(new UiCommand { Op = UiOp.Joystick, X = center.X, Y = center.Y, W = j.Radius * s, Size = s, Source = new Rectangle(knob.X, knob.Y, 0, 0) });
+    }
+
+    // A dark ring round a bright one just outside the control, so the mark reads on light cards and dark scenes alike.
+    private void RecordFocusMark(UiControl control, float s)
+    {
+        var r = control.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var radius = control.SceneObject.GetComponent<Image>()?.CornerRadius ?? 0;
+        AddRing(r, 22, 6, radius, s, new Raylib_cs.Color(20, 24, 48, 235));
+        AddRing(r, 16, 10, radius, s, new Raylib_cs.Color(255, 224, 64, 255));
+    }
+
+    private void AddRing(Vector4 r, float grow, float width, float radius, float s, Raylib_cs.Color color) =>
+        _commands.Add(new UiCommand
+        {
+            Op = UiOp.Ring,
+            X = (r.X - grow) * s,
+            Y = (r.Y - grow) * s,
+            W = (r.Z + 2 * grow) * s,
+            H = (r.W + 2 * grow) * s,
+            Size = (radius + grow) * s,
+            Source = new Rectangle(0, 0, width * s, 0),
+            Color = color,
+        });
+
+    private static void DrawRing(in UiCommand c)
+    {
+        var min = MathF.Min(c.W, c.H);
+        if (min < 1) return;
+        var width = MathF.Max(1, c.Source.Width);
+        // This version of the library (raylib 5.5) draws a rounded outline's width outwards from the rectangle: start
+        // inside by that width, so the ring ends where the command's rectangle does.
+        var rec = new Rectangle(c.X + width, c.Y + width, c.W - 2 * width, c.H - 2 * width);
+        var inner = MathF.Min(rec.Width, rec.Height);
+        if (inner < 1) return;
+        var roundness = Math.Clamp(2 * MathF.Max(0, c.Size - width) / inner, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, width, c.Color);
     }
 
     private static Rectangle JoystickBounds(in UiCommand c)

@@ -119,7 +119,11 @@ public sealed class SceneObject
         RefreshActivation();
     }
 
-    internal void OnParentChanged() => RefreshActivation();
+    internal void OnParentChanged()
+    {
+        World.StructureVersion++;
+        RefreshActivation();
+    }
 
     internal void RefreshActivation()
     {

@@ -4,12 +4,19 @@ namespace ThumbArcade.Engine;
 public sealed partial class World
 {
     /// <summary>
+    /// Moves on whenever an object is born, destroyed, turned on or off or moved to another parent, or a component is
+    /// enabled or disabled: what the UI's focus watches to know the screen may have changed.
+    /// </summary>
+    internal int StructureVersion;
+
+    /// <summary>
     /// Activation or deactivation of a live subtree: every flag of the subtree is brought up to date first, so the
     /// steps that run see the whole subtree in its new state; then, parents before children, components get their
     /// creation (first activation) or activation step, or their deactivation step.
     /// </summary>
     internal void ApplyActivation(SceneObject root, bool parentActive)
     {
+        StructureVersion++;
         var changed = RentList();
         SceneObject.CollectActivation(root, parentActive, changed);
         for (var i = 0; i < changed.Count; i++)
@@ -46,6 +53,7 @@ public sealed partial class World
 
     internal void EnabledChanged(Component c)
     {
+        StructureVersion++;
         if (c.Enabled && c.StartParked) Unpark(c);
         if (c.Enabled && c.OffFrameList) Rejoin(c);
         if (c is IEngineComponent ec) ec.EnabledChanged();

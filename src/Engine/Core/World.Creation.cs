@@ -133,6 +133,7 @@ public sealed partial class World
     {
         foreach (var r in roots) Collect(r, order);
         order.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+        StructureVersion++;
         foreach (var o in order)
         {
             o.Stage = LifeStage.Created;

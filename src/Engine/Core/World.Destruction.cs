@@ -41,7 +41,11 @@ public sealed partial class World
             Routines.StopAll(c);
             if (created) Guard(c, static x => x.OnDestroyed());
         }
-        if (wasBorn) Registry.Removed(obj);
+        if (wasBorn)
+        {
+            Registry.Removed(obj);
+            StructureVersion++;
+        }
         obj.Transform.Parent?.ChildList.Remove(obj.Transform);
         if (copy != null && obj == copy.Root && wasBorn) Keep(copy);
     }

@@ -15,7 +15,8 @@ namespace ThumbArcade.Engine;
 /// <item>engine systems: navigation agents, tweens, particle systems;</item>
 /// <item>delayed calls and timed routines whose waits have passed;</item>
 /// <item>after-frame steps;</item>
-/// <item>end of frame: delayed and pending destructions take effect, then a requested scene load is committed.</item>
+/// <item>end of frame: delayed and pending destructions take effect, then a requested scene load is committed, and
+///   the UI's focus follows the panels shown and hidden meanwhile.</item>
 /// </list>
 /// Spawning and activation take effect at once (new objects are found by lookups at once, and get their start-up at
 /// the next frame); destruction and scene loads wait for the end of the frame. Loops over components use a count
@@ -256,6 +257,7 @@ public sealed partial class World
         CompactComponents();
         ReleaseKeptCopies();
         if (_requestedScene is { } scene) LoadSceneNow(scene);
+        Ui.AfterFrame();
         Input.EndFrame();
     }
 }

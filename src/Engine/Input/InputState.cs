@@ -5,9 +5,10 @@ namespace ThumbArcade.Engine;
 /// <summary>
 /// The input model of one frame, fed by the desktop backend or by a script. The raw pointer is filtered by the UI:
 /// a press that lands on an interactive control or a modal panel belongs to the UI until it is released, so the game
-/// never sees it. Space (or a gamepad's A button) counts as a held pointer. Besides the pointer's state at frame time,
-/// the feeder may report its edges (went down, went up) since the last frame; each edge shows on a frame of its own,
-/// so a press and release between two frames (a tap) is a press held for one frame, released on the next.
+/// never sees it. Space (or a gamepad's A button) counts as a held pointer, unless its press pressed a control.
+/// Besides the pointer's state at frame time, the feeder may report its edges (went down, went up) since the last
+/// frame; each edge shows on a frame of its own, so a press and release between two frames (a tap) is a press held
+/// for one frame, released on the next.
 /// </summary>
 public sealed class InputState
 {
@@ -24,6 +25,7 @@ public sealed class InputState
     private bool _prevRawHeld;
     private Vector2 _keyboardAxis;
     private Vector2 _gamepadAxis;
+    private bool _uiOwnsAlternate;
 
     /// <summary>Width and height of the reference resolution the UI is laid out in (pointer coordinates use it).</summary>
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
@@ -141,8 +143,20 @@ public sealed class InputState
 
     // ---------------------------------------------------------------- reading
 
-    /// <summary>The key went down this frame.</summary>
+    /// <summary>The key went down this frame (and the UI did not act on it).</summary>
     public bool KeyDown(Key key) => _downThisFrame.Contains(key);
+
+    /// <summary>Some key went down this frame.</summary>
+    internal bool AnyKeyDown => _downThisFrame.Count > 0;
+
+    /// <summary>The UI acted on the key in a way the game must not repeat: the game does not see it go down this frame.</summary>
+    internal void Consume(Key key) => _downThisFrame.Remove(key);
+
+    /// <summary>
+    /// The hold key's press was taken by the UI (it pressed a control): as with a pointer press on a control, the
+    /// game does not see it held until it is let go.
+    /// </summary>
+    internal void ClaimAlternateHold() => _uiOwnsAlternate = _alternateHeld;
 
     // ---------------------------------------------------------------- frame
 
@@ -171,7 +185,8 @@ public sealed class InputState
         if (RawPointerPressed) _uiOwnsPress = pressTakenByUi;
         var gamePointer = _rawHeld && !_uiOwnsPress;
         if (!_rawHeld) _uiOwnsPress = false;
-        PointerHeld = gamePointer || _alternateHeld;
+        if (!_alternateHeld) _uiOwnsAlternate = false;
+        PointerHeld = gamePointer || (_alternateHeld && !_uiOwnsAlternate);
         PointerDown = PointerHeld && !_prevGameHeld;
         PointerUp = !PointerHeld && _prevGameHeld;
     }
@@ -192,6 +207,7 @@ public sealed class InputState
         _pressQueued = false;
         _releaseQueued = false;
         _alternateHeld = false;
+        _uiOwnsAlternate = false;
         ScriptedJoystick = null;
     }
 }

@@ -119,4 +119,6 @@ public enum Key
     F11,
     /// <summary>The function key F12.</summary>
     F12,
+    /// <summary>The Tab key pressed with Shift held: back through the controls.</summary>
+    ShiftTab,
 }

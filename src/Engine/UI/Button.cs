@@ -1,13 +1,10 @@
 namespace ThumbArcade.Engine;
 
 /// <summary>A pressable control: a press and release over it runs its bound parameterless handlers in order.</summary>
-public sealed class Button : Component
+public sealed class Button : UiControl
 {
     /// <summary>The handlers, bound in the scene data.</summary>
     public readonly List<Action> OnClick = new();
-
-    /// <summary>When false the button ignores presses (drawn dimmed).</summary>
-    public bool Interactable = true;
 
     /// <summary>True while a press that began on this button is held (for drawing).</summary>
     public bool IsPressed { get; internal set; }
@@ -18,7 +15,7 @@ public sealed class Button : Component
     /// <summary>Runs the handlers as a completed press would; each handler's fault is logged and the rest still run.</summary>
     public void Click()
     {
-        if (!Interactable || !IsActiveAndEnabled) return;
+        if (!IsUsable) return;
         World.Ui.NotifyClick(this);
         for (var i = 0; i < OnClick.Count; i++)
         {
@@ -26,4 +23,7 @@ public sealed class Button : Component
             catch (Exception e) { World.ReportFault(this, e); }
         }
     }
+
+    /// <inheritdoc/>
+    protected internal override void Submit() => Click();
 }

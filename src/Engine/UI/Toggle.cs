@@ -1,15 +1,12 @@
 namespace ThumbArcade.Engine;
 
 /// <summary>An on/off switch. A press flips it and notifies its handlers; <see cref="SetIsOnWithoutNotify"/> only changes what it shows.</summary>
-public sealed class Toggle : Component
+public sealed class Toggle : UiControl
 {
     private bool _isOn;
 
     /// <summary>Handlers called with the new state after a press.</summary>
     public readonly List<Action<bool>> OnValueChanged = new();
-
-    /// <summary>When false the toggle ignores presses.</summary>
-    public bool Interactable = true;
 
     /// <summary>The displayed state.</summary>
     public bool IsOn => _isOn;
@@ -32,8 +29,19 @@ public sealed class Toggle : Component
     /// <summary>A completed press: flips the state and notifies.</summary>
     public void Click()
     {
-        if (!Interactable || !IsActiveAndEnabled) return;
+        if (!IsUsable) return;
         World.Ui.NotifyClick(this);
         SetIsOn(!_isOn);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Submit() => Click();
+
+    /// <inheritdoc/>
+    /// <remarks>Left turns the switch off and Right on, as its knob moves; a step it already shows does nothing.</remarks>
+    protected internal override bool Step(int direction)
+    {
+        if (_isOn != direction > 0) Click();
+        return true;
     }
 }

@@ -3,8 +3,12 @@ using System.Numerics;
 namespace ThumbArcade.Engine;
 
 /// <summary>
-/// The UI model: canvases, their elements in drawing order, and the pointer's path through them. The topmost
-/// active control or modal panel under a fresh press takes it; a release over the same control clicks it.
+/// The UI model: canvases, their elements in drawing order, and the pointer's and the keys' paths through them. The
+/// topmost active control or modal panel under a fresh press takes it; a release over the same control clicks it.
+/// The keys move a focus over the controls in reading order: Down, Right and Tab to the next (Up, Left and Shift+Tab
+/// back), Enter and Space press the focused one, Left and Right step a switch or a stepper, Escape presses the cancel
+/// control of the panel on top. While a joystick steers (an active, enabled joystick: the battle, the race) the
+/// arrows, WASD and Space are the game's, and only Tab, Shift+Tab and Enter reach the controls.
 /// </summary>
 public sealed class UiSystem
 {
@@ -14,6 +18,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _registered = new();
     private Component? _pressed;
+    private readonly UiFocus _focus = new();
 
     internal UiSystem(World world) => _world = world;
 
@@ -25,6 +30,23 @@ public sealed class UiSystem
 
     /// <summary>The control under the pointer this frame, if any (for hover feedback).</summary>
     public Component? Hovered { get; private set; }
+
+    /// <summary>The control the keys and the gamepad act on, or null; kept in line with what is shown at every frame's end.</summary>
+    public UiControl? Focused => _focus.Focused;
+
+    /// <summary>Whether the focus mark is shown: no pointer press came after the last key or gamepad button (shown at the start).</summary>
+    public bool FocusVisible { get; private set; } = true;
+
+    /// <summary>True while an active, enabled joystick steers: the direction keys and the hold are the game's.</summary>
+    public bool Playing
+    {
+        get
+        {
+            for (var i = 0; i < _joysticks.Count; i++)
+                if (_joysticks[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
 
     internal void AddJoystick(Joystick j) => _joysticks.Add(j);
 
@@ -79,7 +101,7 @@ public sealed class UiSystem
         return null;
     }
 
-    private static bool TakesPointer(SceneObject o)
+    internal static bool TakesPointer(SceneObject o)
     {
         var b = o.GetComponent<Button>();
         if (b != null && b.Enabled) return true;
@@ -107,6 +129,9 @@ public sealed class UiSystem
                 if (control is Button b) b.IsPressed = true;
             }
         }
+        if (input.RawPointerPressed) FocusVisible = false;
+        if (input.RawPointerPressed && control is UiControl pointed) _focus.Focus(DrawOrder(), pointed);
+        ProcessKeys(input);
         input.ResolvePointer(taken);
         if (input.RawPointerReleased && _pressed != null)
         {
@@ -119,6 +144,56 @@ public sealed class UiSystem
             }
         }
         for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].Sample(input);
+    }
+
+    /// <summary>At the end of every frame: the focus follows the panels shown and hidden during the frame.</summary>
+    internal void AfterFrame() => FollowScreen(Playing);
+
+    private void FollowScreen(bool playing)
+    {
+        if (!_focus.Settled(_world.StructureVersion, playing, CanvasSize)) _focus.Refresh(DrawOrder(), playing, CanvasSize, _world.StructureVersion);
+    }
+
+    // Escape, when it pressed a panel's cancel, is consumed so the game does not act on it as well (Escape closes
+    // the options panel, not the battle's pause); the game still sees the other keys go down. While the mark is
+    // hidden a key that moves the focus only shows where it is.
+    private void ProcessKeys(InputState input)
+    {
+        if (!input.AnyKeyDown) return;
+        var playing = Playing;
+        var shown = FocusVisible;
+        FocusVisible = true;
+        FollowScreen(playing);
+
+        if (input.KeyDown(Key.Escape) && _focus.CancelControl() is { } cancel)
+        {
+            input.Consume(Key.Escape);
+            cancel.Submit();
+            return;
+        }
+        var step = 0;
+        if (!playing)
+        {
+            if (input.KeyDown(Key.Left)) step--;
+            if (input.KeyDown(Key.Right)) step++;
+            if (step != 0 && shown && Focused is { } stepped && stepped.Step(step)) return;
+            if (input.KeyDown(Key.Down)) step++;
+            if (input.KeyDown(Key.Up)) step--;
+        }
+        if (input.KeyDown(Key.Tab)) step++;
+        if (input.KeyDown(Key.ShiftTab)) step--;
+        if (step != 0)
+        {
+            if (shown || Focused == null) _focus.Move(DrawOrder(), step);
+            return;
+        }
+        if (Focused is not { } focused) return;
+        if (input.KeyDown(Key.Enter)) focused.Submit();
+        else if (!playing && input.KeyDown(SteeringKeys.Hold))
+        {
+            input.ClaimAlternateHold();
+            focused.Submit();
+        }
     }
 
     private void ReleasePressed()

@@ -84,7 +84,7 @@ public sealed class AdOverlay : Component
         overlay._interstitialTitle = UiKit.Label(world, overlay._interstitial, "Title", string.Empty, r => r.At(0.5f, 0.5f, 0, -420, 900, 180), 110, outline: true);
         overlay._interstitialBody = UiKit.Label(world, overlay._interstitial, "Body", string.Empty, r => r.At(0.5f, 0.5f, 0, -60, 860, 420), 56);
         UiKit.Label(world, overlay._interstitial, "Mark", "Advertisement", r => r.At(0.5f, 0.5f, 0, -680, 600, 70), 40);
-        UiKit.Button(world, overlay._interstitial, "Close", "Close", r => r.At(0.5f, 0.5f, 0, 520, 520, 150), overlay.CloseInterstitial, Palette.ButtonBack, 60);
+        UiKit.Button(world, overlay._interstitial, "Close", "Close", r => r.At(0.5f, 0.5f, 0, 520, 520, 150), overlay.CloseInterstitial, Palette.ButtonBack, 60).Cancel = true;
         overlay._interstitial.SetActive(false);
 
         overlay._rewarded = UiKit.Backdrop(world, root, "Rewarded", 0.92f);
@@ -92,7 +92,7 @@ public sealed class AdOverlay : Component
         overlay._rewardedTitle = UiKit.Label(world, overlay._rewarded, "Title", string.Empty, r => r.At(0.5f, 0.5f, 0, -420, 900, 180), 110, outline: true);
         overlay._rewardedBody = UiKit.Label(world, overlay._rewarded, "Body", string.Empty, r => r.At(0.5f, 0.5f, 0, -60, 860, 420), 56);
         overlay._countdown = UiKit.Label(world, overlay._rewarded, "Countdown", string.Empty, r => r.At(0.5f, 0.5f, 0, 300, 800, 120), 72, outline: true);
-        UiKit.Button(world, overlay._rewarded, "Skip", "Skip", r => r.At(0.5f, 0.5f, 0, 520, 520, 150), overlay.SkipRewarded, Palette.ButtonBack, 60);
+        UiKit.Button(world, overlay._rewarded, "Skip", "Skip", r => r.At(0.5f, 0.5f, 0, 520, 520, 150), overlay.SkipRewarded, Palette.ButtonBack, 60).Cancel = true;
         overlay._rewarded.SetActive(false);
 
         root.AddComponent(overlay);

@@ -127,4 +127,45 @@ public class SteadyStateAllocationTests
         Assert.True(contacts > 0);
         Assert.True(fx.GetComponent<ParticleSystem>()!.ParticleCount > 0);
     }
+
+    [Fact]
+    public void MenuFramesDrivenByKeysAllocateNothing()
+    {
+        var w = new World();
+        var canvas = w.CreateObject("Menu");
+        canvas.AddComponent<Canvas>();
+        var panel = w.CreateObject("Panel", canvas);
+        SceneObject Button(string name, SceneObject parent, float y, Action onClick)
+        {
+            var o = w.CreateObject(name, parent);
+            o.AddComponent<UiRect>().At(0.5f, 0, 0, y, 600, 100);
+            o.AddComponent<Button>().OnClick.Add(onClick);
+            w.CreateObject("Text", o).AddComponent(new Label { Text = name });
+            return o;
+        }
+        for (var i = 0; i < 8; i++) Button($"Item{i}", canvas, 100 + 150 * i, () => panel.SetActive(true));
+        panel.AddComponent<UiRect>().Stretch();
+        panel.AddComponent(new Image { BlocksPointer = true });
+        Button("Close", panel, 900, () => panel.SetActive(false)).GetComponent<Button>()!.Cancel = true;
+        Button("Other", panel, 1100, () => { });
+        panel.SetActive(false);
+
+        // Every frame a key: moving, pressing (a panel opens) and closing it with Escape.
+        Key[] keys = [Key.Down, Key.Down, Key.Enter, Key.Down, Key.Escape, Key.Tab, Key.Up];
+        for (var i = 0; i < 300; i++)
+        {
+            w.Input.PressKey(keys[i % keys.Length]);
+            w.Step(1f / 60);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var opened = 0;
+        for (var i = 300; i < 600; i++)
+        {
+            w.Input.PressKey(keys[i % keys.Length]);
+            w.Step(1f / 60);
+            if (panel.ActiveSelf) opened++;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(opened > 0);
+    }
 }

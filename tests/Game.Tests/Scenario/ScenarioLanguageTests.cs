@@ -1,3 +1,4 @@
+using System.Numerics;
 using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Services.Device;
@@ -230,6 +231,10 @@ public sealed class ScenarioLanguageTests
     [InlineData("prefs remove Coin", "expected 'prefs set KEY VALUE' or 'prefs delete KEY'")]
     [InlineData("network maybe", "network takes offline or online")]
     [InlineData("restart now", "expected 'restart'")]
+    [InlineData("key hold", "expected 'key hold NAME'")]
+    [InlineData("key release Spacebar", "unknown key 'Spacebar'")]
+    [InlineData("expect focus", "expected 'expect focus PATH' or 'expect focus none'")]
+    [InlineData("wait until focus Menu Play", "expected 'until focus PATH' or 'until focus none'")]
     // found while running
     [InlineData("expect Probe.items[5] = 1", "index 5 is outside Probe.items (3 entries)")]
     [InlineData("set Probe.sizes[2].Width 1", "index 2 is outside Probe.sizes (2 entries)")]
@@ -256,6 +261,30 @@ public sealed class ScenarioLanguageTests
     [InlineData("restart", "restart needs the real game")]
     public void BadLinesOfTheNewFormsAreScriptErrorsWithTheirLine(string line, string message) =>
         TinyScene.AssertScriptErrorOnSecondLine(line, message);
+
+    [Fact]
+    public void KeysMoveTheFocusAndHeldKeysSteerAsTheWindowsKeysDo()
+    {
+        var world = TinyScene.CreateWorld();
+        var result = TinyScene.Run("""
+            frames 1
+            expect focus Menu/Play
+            key Down
+            frames 1
+            expect focus "Menu/Sound"
+            key hold Space
+            frames 1
+            expect "Menu/Sound"/Toggle.IsOn = true
+            expect focus none
+            key hold D
+            key hold Up
+            key release Space
+            """, world);
+        Assert.Equal(new[] { "line 9: expected focus none, got \"Menu/Sound\"", "3 passed, 1 failed" }, result.Report);
+        Assert.Equal(new Vector2(1, 1) / MathF.Sqrt(2), world.Input.KeyboardAxis);
+        world.Step(1f / 60);
+        Assert.False(world.Input.PointerHeld);
+    }
 
     [Theory]
     [InlineData("wait 3600")]

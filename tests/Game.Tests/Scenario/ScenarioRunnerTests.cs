@@ -93,7 +93,8 @@ public sealed class ScenarioRunnerTests
             """, world);
         Assert.Equal(0, result.ExitCode);
         var probe = FirstProbe(world);
-        Assert.Equal((42, -0.25f, true, "two words", ProbeMode.Busy), (probe.count, probe.speed, probe.flag, probe.title, probe.mode));
+        // Space also pressed the focused control, the menu's Play, which bumps the count once more.
+        Assert.Equal((43, -0.25f, true, "two words", ProbeMode.Busy), (probe.count, probe.speed, probe.flag, probe.title, probe.mode));
         Assert.Equal(120, world.Prefs.GetInt("Coin"));
     }
 

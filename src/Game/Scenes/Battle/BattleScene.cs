@@ -66,7 +66,7 @@ public sealed class BattleScene : ISceneBuilder
 
         var managerObject = world.CreateObject(ObjectNames.GameManager, tag: Tags.GameManager);
         var manager = managerObject.AddComponent<Gamemanager>();
-        var escape = managerObject.AddComponent(new EscapePause { Manager = manager });
+        managerObject.AddComponent(new EscapePause { Manager = manager });
         var gather = managerObject.AddComponent(new CoinGather { Manager = manager });
 
         var formationObject = world.CreateObject("Player Controller", tag: Tags.PlayerController);
@@ -117,7 +117,7 @@ public sealed class BattleScene : ISceneBuilder
             Caption = manager.counter!.FindChild("Caption")?.GetComponent<Label>(),
         });
         BuildMenus(world, manager, gather);
-        escape.Options = BuildOptions(world, manager);
+        BuildOptions(world, manager);
 
         var loadingCanvas = UiKit.Canvas(world, "BattleLoading", 100);
         manager.loading = UiKit.LoadingOverlay(world, loadingCanvas);
@@ -197,7 +197,7 @@ public sealed class BattleScene : ISceneBuilder
         var won = Menu(world, menus, "GameCompleteMenu", "Level cleared!", 900);
         UiKit.Element(world, won, "CoinIcon", r => r.At(0.5f, 0.5f, -120, -190, 90, 90)).AddComponent(new Image { Sprite = IconArt.Coin });
         manager.coinsText = UiKit.Label(world, won, "Coins", "0", r => r.At(0.5f, 0.5f, 40, -190, 220, 110), 90, TextAlign.Left, Palette.Coin, outline: true);
-        Stack(world, won, "NextLevel", "Next level", 0.5f, manager.NextLevel, Palette.Button);
+        Stack(world, won, "NextLevel", "Next level", 0.5f, manager.NextLevel, Palette.Button).Primary = true;
         Stack(world, won, "DoubleRewards", "Double coins (video)", 1.5f, manager.DoubleRewards, Palette.ButtonAlt);
         Stack(world, won, "MainMenu", "Main menu", 2.5f, manager.MainMenu, Palette.ButtonBack);
         manager.GameCompleteMenu = won;
@@ -217,11 +217,10 @@ public sealed class BattleScene : ISceneBuilder
     }
 
     // The options panel over the pause menu, opened from the pause menu's third row.
-    private static OptionsMenu BuildOptions(World world, Gamemanager manager)
+    private static void BuildOptions(World world, Gamemanager manager)
     {
         var options = OptionsPanel.Build(world, OptionsSortOrder);
         OptionsPanel.OpenButton(world, manager.PauseMenu!, options, r => r.At(0.5f, 0.5f, 0, StackY(1.5f), 640, 140), Palette.Squad, 56);
-        return options;
     }
 
     // A modal menu: dimmed backdrop, card and title; its buttons are direct children ("PauseMenu/Continue").
@@ -234,7 +233,7 @@ public sealed class BattleScene : ISceneBuilder
         return menu;
     }
 
-    private static void Stack(World world, SceneObject menu, string name, string caption, float row, Action onClick, Color color) =>
+    private static Button Stack(World world, SceneObject menu, string name, string caption, float row, Action onClick, Color color) =>
         UiKit.Button(world, menu, name, caption, r => r.At(0.5f, 0.5f, 0, StackY(row), 640, 140), onClick, color, 56);
 
     private static float StackY(float row) => -60 + row * 170;
@@ -246,7 +245,7 @@ public sealed class BattleScene : ISceneBuilder
         UiKit.Label(world, panel, "Title", title, r => r.At(0.5f, 0.5f, 0, -220, 800, 110), 80, color: Title, outline: true);
         UiKit.Label(world, panel, "Text", text, r => r.At(0.5f, 0.5f, 0, -70, 800, 160), 46);
         UiKit.Button(world, panel, "Yes", "Watch video", r => r.At(0.5f, 0.5f, -190, 180, 360, 140), yes, Palette.Button, 50);
-        UiKit.Button(world, panel, "No", "No thanks", r => r.At(0.5f, 0.5f, 190, 180, 360, 140), no, Palette.ButtonBack, 50);
+        UiKit.Button(world, panel, "No", "No thanks", r => r.At(0.5f, 0.5f, 190, 180, 360, 140), no, Palette.ButtonBack, 50).Cancel = true;
         panel.SetActive(false);
         return panel;
     }

@@ -35,7 +35,7 @@ public static class OptionsPanel
         menu.fullscreenToggle = UiKit.Toggle(world, card, "Fullscreen", "Fullscreen", r => r.At(0.5f, 0f, 0, 580, 820, 130), menu.FullscreenChanged);
         menu.reduceMotionToggle = UiKit.Toggle(world, card, "ReduceMotion", "Reduce motion", r => r.At(0.5f, 0f, 0, 740, 820, 130), menu.ReduceMotionChanged);
         menu.highContrastToggle = UiKit.Toggle(world, card, "HighContrast", "High-contrast HUD", r => r.At(0.5f, 0f, 0, 900, 820, 130), menu.HighContrastChanged);
-        UiKit.Button(world, card, "Close", "Close", r => r.At(0.5f, 1f, 0, -90, 400, 120), menu.Close, Palette.ButtonBack, 52);
+        UiKit.Button(world, card, "Close", "Close", r => r.At(0.5f, 1f, 0, -90, 400, 120), menu.Close, Palette.ButtonBack, 52).Cancel = true;
 
         panel.SetActive(false);
         menu.panel = panel;
@@ -49,17 +49,18 @@ public static class OptionsPanel
     public static Button OpenButton(World world, SceneObject parent, OptionsMenu menu, Action<UiRect> layout, Color color, float fontSize) =>
         UiKit.Button(world, parent, OpenButtonName, "Options", layout, menu.Open, color, fontSize);
 
-    // "Caption   [-] [ bar 80% ] [+]" in one row.
+    // "Caption   [-] [ bar 80% ] [+]" in one row; the keys focus the row and step it with Left and Right.
     private static (Label Value, Image Fill) VolumeRow(World world, SceneObject card, string name, string caption, float top, Action down, Action up)
     {
         var row = UiKit.Element(world, card, name, r => r.At(0.5f, 0f, 0, top, 820, 130));
         UiKit.Label(world, row, "Text", caption, r => r.At(0f, 0.5f, 24, 0, 250, 100), 52, TextAlign.Left);
-        UiKit.Button(world, row, "Down", "-", r => r.At(0f, 0.5f, 270, 0, 110, 110), down, Palette.ButtonAlt, 72);
+        var stepper = row.AddComponent<Stepper>();
+        stepper.Decrease = UiKit.Button(world, row, "Down", "-", r => r.At(0f, 0.5f, 270, 0, 110, 110), down, Palette.ButtonAlt, 72);
         var bar = UiKit.Element(world, row, "Bar", r => r.At(0f, 0.5f, 395, 0, 300, 80));
         bar.AddComponent(new Image { Color = BarBack, CornerRadius = 40 });
         var fill = UiKit.Element(world, bar, "Fill", r => r.Stretch(6)).AddComponent(new Image { Color = BarFill, Fill = FillMode.Horizontal, CornerRadius = 34 });
         var value = UiKit.Label(world, bar, "Value", "100%", r => r.Stretch(), 46, outline: true);
-        UiKit.Button(world, row, "Up", "+", r => r.At(1f, 0.5f, 0, 0, 110, 110), up, Palette.Button, 72);
+        stepper.Increase = UiKit.Button(world, row, "Up", "+", r => r.At(1f, 0.5f, 0, 0, 110, 110), up, Palette.Button, 72);
         return (value, fill);
     }
 }

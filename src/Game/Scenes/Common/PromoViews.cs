@@ -30,6 +30,7 @@ public static class PromoViews
         imageObject.AddComponent<Button>().OnClick.Add(page.Openad);
 
         var close = UiKit.Button(world, root, PageCloseName, "X", r => r.At(0.5f, 0.5f, 420, -690, 130, 130), page.Close, Palette.ButtonBack, 64);
+        close.Cancel = true;
         page.MenuAdImg = image;
         page.CloseBtn = close.SceneObject;
     }

@@ -23,7 +23,7 @@ public static class HouseAdPanel
         UiKit.Label(world, panel, "Title", "Red Light Run", r => r.At(0.5f, 0.5f, 0, -380, 820, 140), 96, color: Color.FromHex(0xE63946), outline: true);
         UiKit.Label(world, panel, "Body", "Hold to run, freeze when the doll turns around.\nReach the finish and buy hats with your cash!", r => r.At(0.5f, 0.5f, 0, -120, 800, 300), 50, color: Color.FromHex(0x1D3557));
         UiKit.Label(world, panel, "Tag", "Another game mode to try", r => r.At(0.5f, 0.5f, 0, 120, 800, 90), 44, color: Color.FromHex(0x457B9D));
-        UiKit.Button(world, panel, "Close", "Close", r => r.At(0.5f, 0.5f, 0, 380, 520, 150), onClose, Palette.ButtonBack, 60);
+        UiKit.Button(world, panel, "Close", "Close", r => r.At(0.5f, 0.5f, 0, 380, 520, 150), onClose, Palette.ButtonBack, 60).Cancel = true;
         panel.SetActive(false);
         return panel;
     }

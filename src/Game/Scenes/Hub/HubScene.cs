@@ -30,6 +30,9 @@ public sealed class HubScene : ISceneBuilder
     /// <summary>Sort order of the loading indicator's canvas, above everything of the scene.</summary>
     public const int LoadingSortOrder = 200;
 
+    /// <summary>The hub's one line on the keys ("HubCanvas/ControlsHint").</summary>
+    public const string ControlsHint = "Arrows to choose, Enter to press, Esc to go back";
+
     private static readonly Color Sky = Color.FromHex(0x4CC9F0);
     private static readonly Color Title = Color.FromHex(0xFFD23F);
 
@@ -53,10 +56,12 @@ public sealed class HubScene : ISceneBuilder
         UiKit.Element(world, canvas, "Background", r => r.Stretch()).AddComponent(new Image { Color = Sky });
         UiKit.Label(world, canvas, "Title", settings.ProductName, r => r.At(0.5f, 0.12f, 0, 0, 1000, 150), 120, color: Title, outline: true);
         UiKit.Label(world, canvas, "Subtitle", "Pick a game", r => r.At(0.5f, 0.2f, 0, 0, 900, 100), 60, outline: true);
+        // Under the subtitle: a desktop player learns at once that the menus need no pointer.
+        UiKit.Label(world, canvas, "ControlsHint", ControlsHint, r => r.At(0.5f, 0.2f, 0, 92, 1000, 60), 38, outline: true);
 
         var gamePanel = UiKit.Panel(world, canvas, "GamePanel", r => r.At(0.5f, 0.52f, 0, 0, 880, 900), modal: false);
         var selection = gamePanel.AddComponent<panel>();
-        UiKit.Button(world, gamePanel, "Play", "Squad Camp", r => r.At(0.5f, 0f, 0, 80, 720, 170), selection.Play, Palette.Button, 64);
+        UiKit.Button(world, gamePanel, "Play", "Squad Camp", r => r.At(0.5f, 0f, 0, 80, 720, 170), selection.Play, Palette.Button, 64).Primary = true;
         UiKit.Button(world, gamePanel, "Fight", "Quick Fight", r => r.At(0.5f, 0f, 0, 290, 720, 170), selection.PlayFight, Palette.Squad, 64);
         UiKit.Button(world, gamePanel, "Runner", "Red Light Run", r => r.At(0.5f, 0f, 0, 500, 720, 170), selection.PlayRunner, Palette.Guard, 64);
         UiKit.Button(world, gamePanel, "SisterGame", "More Games", r => r.At(0.5f, 0f, 0, 710, 720, 150), selection.PlayGame, Palette.ButtonAlt, 56);
@@ -118,7 +123,7 @@ public sealed class HubScene : ISceneBuilder
         consent.titleText = UiKit.Label(world, root, "Title", string.Empty, r => r.At(0.5f, 0.5f, 0, -580, 880, 130), 72, color: Color.FromHex(0x1D3557));
         consent.consentText = UiKit.Label(world, root, "Text", string.Empty, r => r.At(0.5f, 0.5f, 0, -60, 860, 860), 40, TextAlign.Left, Color.FromHex(0x333333));
         UiKit.Button(world, root, "Privacy", "Privacy Policy", r => r.At(0.5f, 0.5f, -220, 520, 400, 140), consent.OnUserClickPrivacyPolicy, Palette.ButtonBack, 44);
-        UiKit.Button(world, root, "Ok", "OK", r => r.At(0.5f, 0.5f, 220, 520, 400, 140), consent.ClosePanel, Palette.Button, 64);
+        UiKit.Button(world, root, "Ok", "OK", r => r.At(0.5f, 0.5f, 220, 520, 400, 140), consent.ClosePanel, Palette.Button, 64).Primary = true;
     }
 
     // The notice on request: "GDPR1/Notice" starts hidden; its texts are filled each time it is shown.
@@ -132,7 +137,7 @@ public sealed class HubScene : ISceneBuilder
         notice.titleText = UiKit.Label(world, panel, "Title", string.Empty, r => r.At(0.5f, 0.5f, 0, -580, 880, 130), 72, color: Color.FromHex(0x1D3557));
         notice.consentText = UiKit.Label(world, panel, "Text", string.Empty, r => r.At(0.5f, 0.5f, 0, -60, 860, 860), 40, TextAlign.Left, Color.FromHex(0x333333));
         UiKit.Button(world, panel, "Privacy", "Privacy Policy", r => r.At(0.5f, 0.5f, -220, 520, 400, 140), notice.OnUserClickPrivacyPolicy, Palette.ButtonBack, 44);
-        UiKit.Button(world, panel, "Close", "Close", r => r.At(0.5f, 0.5f, 220, 520, 400, 140), notice.ClosePanel, Palette.Button, 56);
+        UiKit.Button(world, panel, "Close", "Close", r => r.At(0.5f, 0.5f, 220, 520, 400, 140), notice.ClosePanel, Palette.Button, 56).Cancel = true;
         panel.AddComponent<ShownEvents>().OnShown.Add(notice.UpdateTexts);
         panel.SetActive(false);
         return notice;

@@ -31,7 +31,7 @@ internal static class RaceScreen
         stick = UiKit.Element(world, canvas, "Joystick", r => r.Stretch()).AddComponent(new Joystick { Radius = StickRadius, DeadZone = 0.25f, Snap = true });
 
         screen.lightAnim = BuildLight(world, canvas);
-        BuildStart(world, canvas, screen);
+        var start = BuildStart(world, canvas, screen);
 
         // The hat shop's backdrop dims the field, the light and the start control; the top bar stays above it, so
         // the cash and its video button are at hand while shopping and paid cash flies to a total in plain sight.
@@ -58,7 +58,8 @@ internal static class RaceScreen
 
         var loadingCanvas = UiKit.Canvas(world, "LoadingCanvas", RedLightScene.LoadingSortOrder);
         screen.Loading = UiKit.LoadingOverlay(world, loadingCanvas);
-        canvas.AddComponent(new JoystickGate { Stick = stick, Menus = [screen.levelWinPanel, screen.levelFailPanel, shop, screen.Loading] });
+        // Until the start control is pressed the screen is a menu: the keys choose and press its controls.
+        canvas.AddComponent(new JoystickGate { Stick = stick, Menus = [start, screen.levelWinPanel, screen.levelFailPanel, shop, screen.Loading] });
         return screen;
     }
 
@@ -75,15 +76,16 @@ internal static class RaceScreen
     }
 
     // The start control: a big button with the hint; it starts the level and hides itself.
-    private static void BuildStart(World world, SceneObject canvas, canvasmanager screen)
+    private static SceneObject BuildStart(World world, SceneObject canvas, canvasmanager screen)
     {
         var start = UiKit.Element(world, canvas, "StartButton", r => r.At(0.5f, 0.62f, 0, 0, 900, 440));
         start.AddComponent(new Image { Color = Palette.Button, CornerRadius = 40, Shadow = true });
-        var button = start.AddComponent<Button>();
+        var button = start.AddComponent(new Button { Primary = true });
         button.OnClick.Add(screen.StartGame);
         button.OnClick.Add(() => start.SetActive(false));
         UiKit.Label(world, start, "Text", "TAP TO START", r => r.At(0.5f, 0f, 0, 70, 860, 150), 104, outline: true);
         UiKit.Label(world, start, "Hint", "Hold the screen and slide up to run.\nLet go when the doll turns!", r => r.At(0.5f, 1f, 0, -50, 860, 160), 46);
+        return start;
     }
 
     private static SceneObject BuildWin(World world, SceneObject canvas, canvasmanager screen)
@@ -142,7 +144,7 @@ internal static class RaceScreen
         {
             panel.SetActive(false);
             screen.SetHats();
-        }, Palette.ButtonBack, 52);
+        }, Palette.ButtonBack, 52).Cancel = true;
         panel.SetActive(false);
         return panel;
     }

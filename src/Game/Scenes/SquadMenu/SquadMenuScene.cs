@@ -65,7 +65,7 @@ public sealed class SquadMenuScene : ISceneBuilder
         manager.healthLevel4Button = UpgradeButton(world, health, "HealthLevel4Button", 4, manager.HealthLevel4);
         manager.healthLevel5Button = UpgradeButton(world, health, "HealthLevel5Button", 5, manager.HealthLevel5);
 
-        UiKit.Button(world, canvas, "PlayButton", "PLAY", r => r.At(0.5f, 1f, 0, -330, 720, 200), manager.Play, Palette.Button, 96);
+        UiKit.Button(world, canvas, "PlayButton", "PLAY", r => r.At(0.5f, 1f, 0, -330, 720, 200), manager.Play, Palette.Button, 96).Primary = true;
         // Beside the play button and above the banner's strip at the bottom.
         PromoViews.AddInGameIcon(world, canvas, r => r.At(1f, 1f, -30, -175, 150, 150));
 
@@ -129,7 +129,7 @@ public sealed class SquadMenuScene : ISceneBuilder
         UiKit.Element(world, card, "CoinIcon", r => r.At(0.5f, 0f, 0, 200, 150, 150)).AddComponent(new Image { Sprite = IconArt.Coin });
         UiKit.Label(world, card, "Offer", "Watch a video for 15 coins", r => r.At(0.5f, 0f, 0, 380, 800, 90), 50);
         var watch = UiKit.Button(world, card, "WatchVideoButton", "Watch video", r => r.At(0.5f, 1f, 0, -180, 620, 150), manager.CoinAds, Palette.Button, 64).SceneObject;
-        UiKit.Button(world, card, "CloseButton", "Close", r => r.At(0.5f, 1f, 0, -40, 400, 110), manager.CloseNotEnoughCoins, Palette.ButtonBack, 50);
+        UiKit.Button(world, card, "CloseButton", "Close", r => r.At(0.5f, 1f, 0, -40, 400, 110), manager.CloseNotEnoughCoins, Palette.ButtonBack, 50).Cancel = true;
         panel.SetActive(false);
         manager.notEnoughCoins = panel;
         return watch;
@@ -144,7 +144,7 @@ public sealed class SquadMenuScene : ISceneBuilder
         var toggle = UiKit.Toggle(world, card, "SoundToggle", "Music", r => r.At(0.5f, 0.5f, 0, 0, 640, 130), manager.SoundToggle);
         toggle.SetIsOnWithoutNotify(world.Prefs.GetInt(PrefKeys.Sound, 1) == 1);
         manager.soundToggleButton = toggle;
-        UiKit.Button(world, card, "CloseButton", "Close", r => r.At(0.5f, 1f, 0, -90, 400, 110), manager.Close, Palette.ButtonBack, 50);
+        UiKit.Button(world, card, "CloseButton", "Close", r => r.At(0.5f, 1f, 0, -90, 400, 110), manager.Close, Palette.ButtonBack, 50).Cancel = true;
         panel.SetActive(false);
         manager.settingsMenu = panel;
     }

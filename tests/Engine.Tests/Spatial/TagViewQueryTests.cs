@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ThumbArcade.Engine.Tests.Core;
+namespace ThumbArcade.Engine.Tests.Spatial;
 
 /// <summary>
 /// The tag views' spatial queries against the linear rule they must reproduce (squared distance over three axes,
