@@ -73,7 +73,7 @@ public static class AtomicFile
     /// a link), or null when it may (nothing there, a regular file, or a link to one). Linux tells every kind; other
     /// systems tell folders.
     /// </summary>
-    public static string? RefusedTarget(string path)
+    internal static string? RefusedTarget(string path)
     {
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full)) return RegularFile.Describe(FileKind.Folder);

@@ -29,7 +29,8 @@ public sealed class SessionRecorder : IInputFeedListener, IDisposable
     private readonly RecordingSink _sink;
     private readonly List<InputFeedEvent> _pending = new();
     private readonly ArrayBufferWriter<byte> _line = new(256);
-    private readonly long _frameLimit;
+    // Frames stop where the digest still fits below the size a replay reads.
+    private const long FrameLimit = SessionRecording.MaxFileBytes - DigestReserve;
     private Vector2 _canvas = new(float.NaN);
     private long _lastFlush;
     private bool _pointerHeld;
@@ -44,14 +45,12 @@ public sealed class SessionRecorder : IInputFeedListener, IDisposable
     /// Starts recording <paramref name="world"/>, which has run no frame yet: the seed it was made with, the
     /// <paramref name="header"/> the application will need to start it again, and its preference store now. The
     /// recording goes to <paramref name="output"/> (renamed into place at its first flush; the recorder owns it) or,
-    /// when that is null, to memory. <paramref name="maxBytes"/> is the size a replay reads.
+    /// when that is null, to memory.
     /// </summary>
-    public SessionRecorder(World world, int seed, IEnumerable<KeyValuePair<string, string>> header, OutputFile? output = null, long maxBytes = SessionRecording.MaxFileBytes)
+    public SessionRecorder(World world, int seed, IEnumerable<KeyValuePair<string, string>> header, OutputFile? output = null)
     {
         _world = world;
         _sink = new RecordingSink(output);
-        MaxBytes = maxBytes;
-        _frameLimit = maxBytes - Math.Min(DigestReserve, maxBytes / 4);
         var sb = new StringBuilder(SessionRecording.Signature).Append('\n');
         sb.Append("seed ").Append(seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         foreach (var (key, value) in header) sb.Append("set ").Append(RecordingText.Quote(key)).Append(' ').Append(RecordingText.Quote(value)).Append('\n');
@@ -68,9 +67,6 @@ public sealed class SessionRecorder : IInputFeedListener, IDisposable
 
     /// <summary>Where <see cref="SaveKey"/> saves the session so far; null when the key does nothing.</summary>
     public string? SaveFolder { get; init; }
-
-    /// <summary>The largest recording this recorder makes.</summary>
-    public long MaxBytes { get; }
 
     /// <summary>Frames recorded so far.</summary>
     public int FrameCount { get; private set; }
@@ -128,9 +124,9 @@ public sealed class SessionRecorder : IInputFeedListener, IDisposable
         var canvas = _world.Ui.CanvasSize;
         _line.ResetWrittenCount();
         FrameLine.Write(_line, dt, canvas != _canvas ? canvas : null, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending));
-        if (_sink.Length + _line.WrittenCount > _frameLimit)
+        if (_sink.Length + _line.WrittenCount > FrameLimit)
         {
-            Stop($"it reached the {_frameLimit / (1024 * 1024)} MiB a recording may hold for its frames");
+            Stop($"it reached the {FrameLimit / (1024 * 1024)} MiB a recording may hold for its frames");
             return;
         }
         if (!Write(_line.WrittenSpan)) return;
@@ -230,7 +226,7 @@ public sealed class SessionRecorder : IInputFeedListener, IDisposable
     {
         StoppedBecause = reason;
         var digest = DigestBytes();
-        var fits = _sink.Length + digest.Length <= MaxBytes;
+        var fits = _sink.Length + digest.Length <= SessionRecording.MaxFileBytes;
         End(fits ? digest : null);
         if (Failed) return;
         _sink.File?.Commit(out _);

@@ -70,12 +70,12 @@ public sealed class SessionRecording : IDisposable
     /// frame holds at most <see cref="MaxEventsPerFrame"/> events. Throws <see cref="FormatException"/> naming the
     /// first line that is not of the form.
     /// </summary>
-    public static SessionRecording Read(Stream stream, Func<string, string, string?>? checkHeader = null, long maxBytes = MaxFileBytes)
+    public static SessionRecording Read(Stream stream, Func<string, string, string?>? checkHeader = null)
     {
         var recording = new SessionRecording(stream);
         try
         {
-            recording.Load(checkHeader, maxBytes);
+            recording.Load(checkHeader);
             return recording;
         }
         catch
@@ -99,9 +99,9 @@ public sealed class SessionRecording : IDisposable
         return new RecordingLineReader(_stream, MaxLineBytes, long.MaxValue, _firstFrameOffset, _firstFrameLine);
     }
 
-    private void Load(Func<string, string, string?>? checkHeader, long maxBytes)
+    private void Load(Func<string, string, string?>? checkHeader)
     {
-        var reader = new RecordingLineReader(_stream, MaxLineBytes, maxBytes);
+        var reader = new RecordingLineReader(_stream, MaxLineBytes, MaxFileBytes);
         if (!reader.TryRead(out var first, out _)) throw new FormatException($"line 1: not a recording (it does not start with \"{Signature}\")");
         if (first.StartsWith("\uFEFF"u8)) first = first[3..];
         if (!first.SequenceEqual(Encoding.ASCII.GetBytes(Signature))) throw new FormatException($"line 1: not a recording (it does not start with \"{Signature}\")");
