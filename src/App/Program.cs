@@ -53,6 +53,12 @@ public static class Program
             Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: {e.Message}"));
             return 1;
         }
+        catch (DllNotFoundException e)
+        {
+            // The window library could be neither loaded from memory nor written to a private folder.
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: no window can open: the window library could not be loaded ({e.Message}); run without a window with --headless"));
+            return 1;
+        }
     }
 
     // An output the player names is never one of the data folder's own files, nor anything but a regular file.

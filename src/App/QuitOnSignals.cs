@@ -15,8 +15,15 @@ internal sealed class QuitOnSignals : IDisposable
     private volatile World? _world;
     private int _received;
 
-    private QuitOnSignals() =>
-        _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle)];
+    private QuitOnSignals()
+    {
+        try { _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle)]; }
+        catch (PlatformNotSupportedException)
+        {
+            // Where the signals cannot be heard they keep their usual effect.
+            _registrations = [];
+        }
+    }
 
     /// <summary>The exit status of a run a signal ended (128 and the signal's number: 130 for SIGINT, 143 for SIGTERM), or null.</summary>
     public int? ExitCode => Volatile.Read(ref _received) is var s and > 0 ? 128 + s : null;

@@ -36,7 +36,7 @@ public static class DesktopRunner
         {
             // Escape belongs to the scenes (pause, back), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 240);
+            Raylib.SetWindowMinSize(WindowPlace.MinWidth, WindowPlace.MinHeight);
             WindowLimit.Apply();
             using var session = new DesktopSession(world, options);
             try

@@ -3,16 +3,29 @@ using System.Globalization;
 
 namespace ThumbArcade.Desktop.Tests;
 
-/// <summary>Starts the game in a window on a virtual display and drives it with xdotool: clicks in it, types keys.</summary>
+/// <summary>
+/// Starts the game in a window on a virtual display and drives it with xdotool: clicks in it, types keys. The game is
+/// the build under test, or the Windows build under Wine where <see cref="WindowsBuildVariable"/> names it (the
+/// Windows input path then hears xdotool's events through Wine).
+/// </summary>
 internal sealed class WindowDriver(string display)
 {
-    /// <summary>The game on <paramref name="dataDir"/>, running until killed (its output is read and dropped).</summary>
-    public Process StartGame(string dataDir)
+    /// <summary>Names the Windows build's ThumbArcade.exe to play under Wine instead of the build under test.</summary>
+    public const string WindowsBuildVariable = "THUMBARCADE_TEST_WINDOWS_BUILD";
+
+    /// <summary>
+    /// The game on <paramref name="dataDir"/>, closing itself after <paramref name="frames"/> frames or when killed
+    /// (its output is read and dropped), with further <paramref name="arguments"/>.
+    /// </summary>
+    public Process StartGame(string dataDir, int frames = 100000, params string[] arguments)
     {
+        var windows = Environment.GetEnvironmentVariable(WindowsBuildVariable);
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
-        var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { SmokeRun.AppPath, "--frames", "100000", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(windows) ? host : "wine") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Under Wine a folder's path reads as one on the drive that maps the root ("Z:\tmp\…").
+        psi.ArgumentList.Add(string.IsNullOrEmpty(windows) ? SmokeRun.AppPath : windows);
+        foreach (var a in (string[])["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, .. arguments]) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         var game = Process.Start(psi)!;
@@ -27,7 +40,7 @@ internal sealed class WindowDriver(string display)
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
         {
-            var id = Xdotool("search", "--name", "Thumb Arcade").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            var id = Xdotool("search", "--name", "^Thumb Arcade$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (id != null) return id;
             Thread.Sleep(300);
         }
@@ -47,7 +60,8 @@ internal sealed class WindowDriver(string display)
         }
     }
 
-    private string Xdotool(params string[] args)
+    /// <summary>Runs xdotool once with <paramref name="args"/> (all its commands go in one batch of events); returns what it printed.</summary>
+    public string Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);

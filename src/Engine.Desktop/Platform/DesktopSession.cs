@@ -18,6 +18,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly UiRenderer _ui;
     private readonly InputSampler _input;
     private readonly FullscreenSwitch _fullscreen;
+    private readonly WindowPlace _place;
     private readonly RaylibCapture _capture;
     private readonly RaylibAudio? _audio;
     private readonly bool _audioDeviceOpen;
@@ -32,7 +33,7 @@ internal sealed class DesktopSession : IDisposable
         _world = world;
         _options = options;
         _meter = new FrameMeter(options.FrameTimes);
-        _input = new InputSampler(MouseButtonHook.TryInstall(world.Log));
+        _input = new InputSampler(PointerEdgeSource.Open(world.Log));
         _text = new TextRenderer(world.Log);
         _textures = new TextureCache();
         _scene = new SceneRenderer(_text);
@@ -40,7 +41,9 @@ internal sealed class DesktopSession : IDisposable
         _capture = new RaylibCapture(world, _scene);
         world.Services.Set<IRenderCapture>(_capture);
         var playerOptions = world.Services.Get<PlayerOptions>() ?? new PlayerOptions();
-        _fullscreen = new FullscreenSwitch(playerOptions);
+        _place = new WindowPlace(playerOptions);
+        _place.Restore();
+        _fullscreen = new FullscreenSwitch(playerOptions, _place);
 
         Raylib.InitAudioDevice();
         _audioDeviceOpen = Raylib.IsAudioDeviceReady();
@@ -139,9 +142,11 @@ internal sealed class DesktopSession : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _place.Save();
         // Sources that stop or die after the window closes must not reach the closed device.
         _world.Audio = SilentAudio.Instance;
         _capture.Close();
+        _input.Dispose();
         _audio?.Dispose();
         if (_audioDeviceOpen) Raylib.CloseAudioDevice();
         _ui.Dispose();

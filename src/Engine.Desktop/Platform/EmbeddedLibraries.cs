@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using System.Runtime.Loader;
 using Raylib_cs;
 
 namespace ThumbArcade.Engine.Desktop;
@@ -39,7 +40,11 @@ public static class EmbeddedLibraries
         {
             if (_resources != null) return;
             _resources = resources;
+            // The resolver answers the window library's own imports; the event answers the code that looks the
+            // library up by name for it (the pointer hooks), which the resolver is never asked for.
             NativeLibrary.SetDllImportResolver(typeof(Raylib).Assembly, Resolve);
+            AssemblyLoadContext.Default.ResolvingUnmanagedDll += (assembly, name) =>
+                assembly == typeof(Raylib).Assembly ? Resolve(name, assembly, null) : IntPtr.Zero;
         }
         if (resources.GetManifestResourceInfo(ResourcePrefix + FileName(WindowLibrary)) != null) RemoveLeftovers();
     }

@@ -4,9 +4,10 @@ namespace ThumbArcade.Engine.Desktop;
 
 /// <summary>
 /// Keeps the window's fullscreen state (a borderless window over the whole screen) on the player's option: the option
-/// decides at the first frame and whenever it changes, and F11 flips the option, so the choice is remembered.
+/// decides at the first frame and whenever it changes, and F11 flips the option, so the choice is remembered. The
+/// window's place is noted before it goes fullscreen, as the one to keep when the game closes in fullscreen.
 /// </summary>
-internal sealed class FullscreenSwitch(PlayerOptions options)
+internal sealed class FullscreenSwitch(PlayerOptions options, WindowPlace place)
 {
     private bool _fullscreen;
 
@@ -16,6 +17,7 @@ internal sealed class FullscreenSwitch(PlayerOptions options)
         if (f11Pressed) options.Fullscreen = !options.Fullscreen;
         if (options.Fullscreen == _fullscreen) return;
         _fullscreen = options.Fullscreen;
+        if (_fullscreen) place.BeforeFullscreen();
         Raylib.ToggleBorderlessWindowed();
     }
 }

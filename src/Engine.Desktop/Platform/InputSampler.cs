@@ -10,10 +10,10 @@ namespace ThumbArcade.Engine.Desktop;
 /// the arrows, A as Space, B and Start as Escape, X as Enter, the shoulder buttons as Tab and Shift+Tab), so the
 /// game and its menus hear one set of keys whichever device moved. The window's events may be polled several times a frame (the loop polls
 /// while it waits for the next frame); <see cref="Poll"/> runs after each poll and keeps every edge it saw (pointer
-/// down and up, keys pressed), so <see cref="Sample"/> hands the frame both edges of a tap that began and ended
-/// between two frames, not only the state at frame time.
+/// down and up from the platform's <see cref="IPointerEdgeSource"/>, in order; keys pressed), so <see cref="Sample"/>
+/// hands the frame every edge of taps that began and ended between two frames, not only the state at frame time.
 /// </summary>
-internal sealed class InputSampler
+internal sealed class InputSampler : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
     private static readonly (GamepadButton Button, Key Key)[] PadMap =
@@ -33,14 +33,13 @@ internal sealed class InputSampler
     private const float GamepadDeadZone = 0.15f;
     private readonly List<Key> _keysPressed = new();
     private bool _hadFocus = true;
-    private bool _pointerPressed;
-    private bool _pointerReleased;
-    private Vector2 _pressedAt;
     private bool _fullscreenPressed;
-    private readonly MouseButtonHook? _buttons;
+    // The pointer path: the button's edges in the order they came, kept from the polls until the next sample.
+    private readonly IPointerEdgeSource _pointerEdges;
+    private readonly List<PointerEdge> _edges = new();
 
-    /// <summary>A sampler that takes the button's edges from <paramref name="buttons"/> where it is given, else from each poll.</summary>
-    public InputSampler(MouseButtonHook? buttons) => _buttons = buttons;
+    /// <summary>A sampler that takes the pointer button's edges from <paramref name="pointerEdges"/> (and disposes of it).</summary>
+    public InputSampler(IPointerEdgeSource pointerEdges) => _pointerEdges = pointerEdges;
 
     /// <summary>Right after each poll of the window's events: keeps the edges it brought until the next sample.</summary>
     public void Poll()
@@ -58,23 +57,7 @@ internal sealed class InputSampler
             for (var i = 0; i < PadMap.Length; i++)
                 if (Raylib.IsGamepadButtonPressed(0, PadMap[i].Button)) AddPress(PadMap[i].Key);
         }
-        if (_buttons != null)
-        {
-            // Every edge as it arrived, a press and release in one batch of events included.
-            if (_buttons.Pressed)
-            {
-                _pointerPressed = true;
-                _pressedAt = _buttons.PressedAt;
-            }
-            _pointerReleased |= _buttons.Released;
-            _buttons.Take();
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            _pointerPressed = true;
-            _pressedAt = PointerPosition();
-        }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _pointerReleased = true;
+        _pointerEdges.Collect(_edges);
     }
 
     /// <summary>Whether F11 went down since the last call.</summary>
@@ -97,10 +80,12 @@ internal sealed class InputSampler
 
         var held = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
         input.SetPointer(held, ScreenMapping.ToCanvas(PointerPosition(), screenWidth));
-        if (_pointerPressed) input.PressPointer(ScreenMapping.ToCanvas(_pressedAt, screenWidth));
-        if (_pointerReleased) input.ReleasePointer();
-        _pointerPressed = false;
-        _pointerReleased = false;
+        for (var i = 0; i < _edges.Count; i++)
+        {
+            if (_edges[i].Down) input.PressPointer(ScreenMapping.ToCanvas(_edges[i].At, screenWidth));
+            else input.ReleasePointer();
+        }
+        _edges.Clear();
 
         var pad = Raylib.IsGamepadAvailable(0);
         input.SetAlternateHold(IsKeyHeld(SteeringKeys.Hold) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)));
@@ -151,4 +136,7 @@ internal sealed class InputSampler
         list.Add((Key.Down, KeyboardKey.Down));
         return list.ToArray();
     }
+
+    /// <summary>Puts back what the pointer's edge source changed in the window; before the window closes.</summary>
+    public void Dispose() => _pointerEdges.Dispose();
 }

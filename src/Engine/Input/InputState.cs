@@ -7,18 +7,19 @@ namespace ThumbArcade.Engine;
 /// a press that lands on an interactive control or a modal panel belongs to the UI until it is released, so the game
 /// never sees it. Space (or a gamepad's A button) counts as a held pointer, unless its press pressed a control.
 /// Besides the pointer's state at frame time, the feeder may report its edges (went down, went up) since the last
-/// frame; each edge shows on a frame of its own, so a press and release between two frames (a tap) is a press held
-/// for one frame, released on the next.
+/// frame, in the order they came; each edge shows on a frame of its own, in that order, so a press and release
+/// between two frames (a tap) is a press held for one frame, released on the next, and taps quicker than two frames
+/// each are kept for the frames that follow.
 /// </summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> _downThisFrame = new();
     private readonly List<Key> _queuedPresses = new();
+    // Pointer edges not shown yet, oldest first: went down (at a place) or went up.
+    private readonly Queue<(bool Down, Vector2 At)> _edges = new();
     private bool _rawHeld;
     private bool _deviceHeld;
-    private bool _pressQueued;
-    private bool _releaseQueued;
-    private Vector2 _pressPosition;
+    private Vector2 _devicePosition = ReferenceResolution / 2;
     private bool _alternateHeld;
     private bool _prevGameHeld;
     private bool _uiOwnsPress;
@@ -30,8 +31,14 @@ public sealed class InputState
     /// <summary>Width and height of the reference resolution the UI is laid out in (pointer coordinates use it).</summary>
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
+    /// <summary>Edges kept at most; a feeder far ahead of the frames loses the newest beyond these.</summary>
+    public const int MaxQueuedEdges = 64;
+
     /// <summary>Pointer position in reference-resolution pixels from the top left.</summary>
     public Vector2 PointerPosition { get; private set; } = ReferenceResolution / 2;
+
+    /// <summary>Where the pointer went down for the press held now (or last held), in reference-resolution pixels.</summary>
+    public Vector2 PointerPressPosition { get; private set; } = ReferenceResolution / 2;
 
     /// <summary>The raw pointer (mouse button or touch) is down, whoever owns it.</summary>
     public bool RawPointerHeld => _rawHeld;
@@ -92,22 +99,21 @@ public sealed class InputState
     {
         FeedListener?.Fed(new InputFeedEvent(InputFeedKind.Pointer, Held: held, Value: position));
         _deviceHeld = held;
-        PointerPosition = position;
+        _devicePosition = position;
     }
 
     /// <summary>Reports that the pointer went down at <paramref name="position"/> since the last frame.</summary>
     public void PressPointer(Vector2 position)
     {
         FeedListener?.Fed(new InputFeedEvent(InputFeedKind.PointerPress, Value: position));
-        _pressQueued = true;
-        _pressPosition = position;
+        if (_edges.Count < MaxQueuedEdges) _edges.Enqueue((true, position));
     }
 
     /// <summary>Reports that the pointer went up since the last frame.</summary>
     public void ReleasePointer()
     {
         FeedListener?.Fed(new InputFeedEvent(InputFeedKind.PointerRelease));
-        _releaseQueued = true;
+        if (_edges.Count < MaxQueuedEdges) _edges.Enqueue((false, default));
     }
 
     /// <summary>Sets whether the alternate hold key (Space, a gamepad's A) is down.</summary>
@@ -165,18 +171,35 @@ public sealed class InputState
         _downThisFrame.Clear();
         foreach (var k in _queuedPresses) _downThisFrame.Add(k);
         _queuedPresses.Clear();
-        // One transition a frame: a held pointer shows a reported release even if it went down again since, and a
-        // free pointer shows a reported press even if it was let go since (at the place it went down).
-        if (_prevRawHeld) _rawHeld = _deviceHeld && !_releaseQueued;
-        else
-        {
-            _rawHeld = _deviceHeld || _pressQueued;
-            if (_pressQueued && !_deviceHeld) PointerPosition = _pressPosition;
-        }
-        _pressQueued = false;
-        _releaseQueued = false;
+        ShowNextEdge();
         RawPointerPressed = _rawHeld && !_prevRawHeld;
         RawPointerReleased = !_rawHeld && _prevRawHeld;
+    }
+
+    // One transition a frame, the oldest reported edge first: a press shows where it went down (the pointer is where
+    // the device has it now when nothing else is queued and it is still held, so a drag begun in the same frame
+    // already counts), a release where the device has it now unless more edges wait. An edge the pointer's state
+    // already shows is passed over. With no edge left, the device's state at frame time stands, so a missed edge
+    // is still caught.
+    private void ShowNextEdge()
+    {
+        while (_edges.Count > 0)
+        {
+            var (down, at) = _edges.Dequeue();
+            if (down == _prevRawHeld) continue;
+            _rawHeld = down;
+            var last = _edges.Count == 0;
+            if (down)
+            {
+                PointerPressPosition = at;
+                PointerPosition = last && _deviceHeld ? _devicePosition : at;
+            }
+            else if (last) PointerPosition = _devicePosition;
+            return;
+        }
+        _rawHeld = _deviceHeld;
+        PointerPosition = _devicePosition;
+        if (_rawHeld && !_prevRawHeld) PointerPressPosition = _devicePosition;
     }
 
     /// <summary>Called by the UI after hit-testing a fresh press: true when a control took it.</summary>
@@ -204,8 +227,7 @@ public sealed class InputState
         _queuedPresses.Clear();
         _rawHeld = false;
         _deviceHeld = false;
-        _pressQueued = false;
-        _releaseQueued = false;
+        _edges.Clear();
         _alternateHeld = false;
         _uiOwnsAlternate = false;
         ScriptedJoystick = null;

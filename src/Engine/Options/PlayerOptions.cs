@@ -2,7 +2,7 @@ namespace ThumbArcade.Engine;
 
 /// <summary>
 /// The options a player sets for this machine: music and effects volumes, fullscreen, reduced motion (no camera
-/// shake, no flashes) and a high-contrast HUD. Readers compare <see cref="Version"/> with the one they last applied,
+/// shake, no flashes), a high-contrast HUD, and where the window was when it was last closed. Readers compare <see cref="Version"/> with the one they last applied,
 /// so a change is applied once; every change goes at once to the options file when one is attached.
 /// </summary>
 public sealed class PlayerOptions
@@ -15,6 +15,7 @@ public sealed class PlayerOptions
     private bool _fullscreen;
     private bool _reduceMotion;
     private bool _highContrast;
+    private WindowPlacement? _window;
 
     /// <summary>Called after every change (the options file writes itself from here); null for options kept in memory.</summary>
     internal Action<PlayerOptions>? Changed;
@@ -55,6 +56,13 @@ public sealed class PlayerOptions
     {
         get => _highContrast;
         set => Set(ref _highContrast, value);
+    }
+
+    /// <summary>Where the window was when the game was last closed, or null before the first close.</summary>
+    public WindowPlacement? Window
+    {
+        get => _window;
+        set => Set(ref _window, value);
     }
 
     /// <summary>The music volume as a gain, 0..1.</summary>

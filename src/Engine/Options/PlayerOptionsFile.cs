@@ -31,6 +31,7 @@ public sealed class PlayerOptionsFile
     private const string FullscreenProperty = "fullscreen";
     private const string ReduceMotionProperty = "reduceMotion";
     private const string HighContrastProperty = "highContrast";
+    private const string WindowProperty = "window";
 
     private readonly Log _log;
     private bool _failing;
@@ -127,6 +128,7 @@ public sealed class PlayerOptionsFile
         int? version = null;
         int? music = null, effects = null;
         bool? fullscreen = null, reduceMotion = null, highContrast = null;
+        WindowPlacement? window = null;
         try
         {
             var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 4 });
@@ -145,6 +147,7 @@ public sealed class PlayerOptionsFile
                     case FullscreenProperty: fullscreen = Flag(ref reader, name, wrong); break;
                     case ReduceMotionProperty: reduceMotion = Flag(ref reader, name, wrong); break;
                     case HighContrastProperty: highContrast = Flag(ref reader, name, wrong); break;
+                    case WindowProperty: window = Placement(ref reader, name, wrong); break;
                     default: reader.Skip(); break;
                 }
             }
@@ -168,6 +171,7 @@ public sealed class PlayerOptionsFile
         if (fullscreen is { } f) into.Fullscreen = f;
         if (reduceMotion is { } r) into.ReduceMotion = r;
         if (highContrast is { } h) into.HighContrast = h;
+        if (window is { } place) into.Window = place;
         reason = string.Empty;
         return true;
     }
@@ -188,6 +192,33 @@ public sealed class PlayerOptionsFile
         return null;
     }
 
+    // {"x": …, "y": …, "width": …, "height": …}, whole numbers; anything else keeps the window where it opens.
+    private static WindowPlacement? Placement(ref Utf8JsonReader reader, string name, List<string> wrong)
+    {
+        int? x = null, y = null, width = null, height = null;
+        if (reader.TokenType == JsonTokenType.StartObject)
+        {
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var member = reader.GetString();
+                reader.Read();
+                int? value = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var v) ? v : null;
+                if (value == null) reader.Skip();
+                switch (member)
+                {
+                    case "x": x = value; break;
+                    case "y": y = value; break;
+                    case "width": width = value; break;
+                    case "height": height = value; break;
+                }
+            }
+            if (x != null && y != null && width > 0 && height > 0) return new WindowPlacement(x.Value, y.Value, width.Value, height.Value);
+        }
+        else reader.Skip();
+        wrong.Add(name);
+        return null;
+    }
+
     /// <summary>The stored form of <paramref name="options"/>.</summary>
     internal static byte[] Serialize(PlayerOptions options)
     {
@@ -201,6 +232,15 @@ public sealed class PlayerOptionsFile
             w.WriteBoolean(FullscreenProperty, options.Fullscreen);
             w.WriteBoolean(ReduceMotionProperty, options.ReduceMotion);
             w.WriteBoolean(HighContrastProperty, options.HighContrast);
+            if (options.Window is { } place)
+            {
+                w.WriteStartObject(WindowProperty);
+                w.WriteNumber("x", place.X);
+                w.WriteNumber("y", place.Y);
+                w.WriteNumber("width", place.Width);
+                w.WriteNumber("height", place.Height);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();

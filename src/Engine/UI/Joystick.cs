@@ -61,9 +61,11 @@ public sealed class Joystick : Component, IEngineComponent
         var pointerForGame = input.RawPointerHeld && !input.PointerOverUi;
         if (pointerForGame)
         {
+            // A fresh press places the stick where it went down, so a drag begun within the same frame deflects it
+            // at once; a pointer already held when the stick woke up places it where the pointer is.
             if (input.RawPointerPressed || !IsDragging)
             {
-                Center = input.PointerPosition;
+                Center = input.RawPointerPressed ? input.PointerPressPosition : input.PointerPosition;
                 IsDragging = true;
             }
             var d = (input.PointerPosition - Center) / Math.Max(1f, Radius);

@@ -116,7 +116,9 @@ public sealed class UiSystem
         var input = _world.Input;
         var taken = false;
         UiRect? hit = null;
-        if (input.RawPointerPressed || input.RawPointerHeld || input.RawPointerReleased) hit = HitTest(input.PointerPosition);
+        // A press is hit-tested where it went down, even when the pointer moved on within the same frame.
+        if (input.RawPointerPressed) hit = HitTest(input.PointerPressPosition);
+        else if (input.RawPointerHeld || input.RawPointerReleased) hit = HitTest(input.PointerPosition);
         var control = hit == null ? null : (Component?)hit.SceneObject.GetComponent<Button>() ?? hit.SceneObject.GetComponent<Toggle>();
         SetHover(control);
         if (input.RawPointerPressed)

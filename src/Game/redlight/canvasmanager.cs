@@ -138,14 +138,14 @@ public class canvasmanager : Component
         World.Prefs.SetInt(PrefKeys.LevelShow, levelshowNo);
         World.LoadScene(World.ActiveSceneIndex);
         _coinsOwedTo = World;
-        RaceAds.Control(World)?.ShowInterstitialAd();
+        ShowInterstitial();
     }
 
     /// <summary>Reloads the scene (same level, same cash) and asks for an interstitial.</summary>
     public void Retry()
     {
         World.LoadScene(World.ActiveSceneIndex);
-        RaceAds.Control(World)?.ShowInterstitialAd();
+        ShowInterstitial();
     }
 
     /// <summary>Shows the loading indicator and goes back to the hub.</summary>
@@ -161,7 +161,17 @@ public class canvasmanager : Component
         var ads = RaceAds.Manager(World);
         if (ads == null) return;
         ads.forcontine = true;
+        // The video's end also reaches the battle's reward dispatch, which must grant nothing for it: the cash is
+        // this video's only reward, whatever an earlier video left in the selector.
+        World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.Nothing);
         ads.ShowAd();
+    }
+
+    // An interstitial can fall back to a rewarded video, whose end reaches the reward dispatch: it grants nothing.
+    private void ShowInterstitial()
+    {
+        World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.Nothing);
+        RaceAds.Control(World)?.ShowInterstitialAd();
     }
 
     /// <summary>Pays a finished cash video.</summary>

@@ -159,6 +159,30 @@ public class PlayerOptionsFileTests : IDisposable
     }
 
     [Fact]
+    public void TheWindowsPlaceSurvivesReopeningAndIsAbsentUntilFirstKept()
+    {
+        var file = PlayerOptionsFile.Open(OptionsPath, _log);
+        Assert.Null(file.Options.Window);
+        file.Options.Window = new WindowPlacement(-1200, 40, 700, 900);
+        Assert.Equal(new WindowPlacement(-1200, 40, 700, 900), PlayerOptionsFile.Open(OptionsPath, _log).Options.Window);
+        Assert.Empty(_log.Captured());
+    }
+
+    [Theory]
+    [InlineData("\"window\": {\"x\": 10, \"y\": 20, \"width\": 0, \"height\": 900}")]
+    [InlineData("\"window\": {\"x\": 10, \"y\": 20, \"width\": 500}")]
+    [InlineData("\"window\": {\"x\": \"left\", \"y\": 20, \"width\": 500, \"height\": 900}")]
+    [InlineData("\"window\": {\"x\": 1e10, \"y\": 20, \"width\": 500, \"height\": 900}")]
+    [InlineData("\"window\": [10, 20, 500, 900]")]
+    public void AWindowPlaceOfTheWrongShapeIsForgottenWithOneWarningAndTheRestIsRead(string window)
+    {
+        File.WriteAllText(OptionsPath, "{\"version\": 1, \"musicVolume\": 30, " + window + ", \"highContrast\": true}");
+        var o = PlayerOptionsFile.Open(OptionsPath, _log).Options;
+        Assert.Equal((30, true, (WindowPlacement?)null), (o.MusicVolume, o.HighContrast, o.Window));
+        Assert.Contains("window", Assert.Single(Lines(LogLevel.Warning)).Message);
+    }
+
+    [Fact]
     public void AnOversizedFileIsNotReadAndIsMovedAside()
     {
         File.WriteAllText(OptionsPath, "{\"version\": 1, \"musicVolume\": 10" + new string(' ', (int)PlayerOptionsFile.MaxFileBytes) + "}");

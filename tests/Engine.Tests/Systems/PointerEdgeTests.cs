@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace ThumbArcade.Engine.Tests.Systems;
 
-/// <summary>Pointer edges reported between two frames: each shows on a frame of its own, so a quick tap still counts.</summary>
+/// <summary>
+/// Pointer edges reported between two frames: each shows on a frame of its own, in the order reported, so quick taps
+/// still count, taps quicker than the frames are kept for the frames that follow, and a press is placed where it went
+/// down even when the pointer moved on before the frame.
+/// </summary>
 public class PointerEdgeTests
 {
     private const float Dt = 1f / 60;
@@ -78,5 +82,90 @@ public class PointerEdgeTests
         w.Input.SetPointer(false, OnButton);
         w.Step(Dt);
         Assert.Equal(2, clicks());
+    }
+
+    private static Vector2 Right(Vector2 at, float dx) => at + new Vector2(dx, 0);
+
+    [Theory]
+    [InlineData(5, 1)] // five taps before a single frame
+    [InlineData(5, 2)] // a tap every other frame's worth of time: faster than the two frames each takes to show
+    [InlineData(4, 3)]
+    public void TapsQuickerThanTheFramesEachClick(int taps, int tapsPerFrame)
+    {
+        var (w, clicks) = WithButton();
+        w.Step(Dt);
+        for (var i = 0; i < taps; i++)
+        {
+            // Each tap a little to the right of the last, all on the button.
+            Tap(w, Right(OnButton, i * 10));
+            if ((i + 1) % tapsPerFrame == 0) w.Step(Dt);
+        }
+        for (var i = 0; i < 2 * taps + 2; i++) w.Step(Dt);
+        Assert.Equal(taps, clicks());
+        Assert.False(w.Input.RawPointerHeld);
+    }
+
+    [Fact]
+    public void ATapRightAfterLettingGoOfTheJoystickClicks()
+    {
+        var (w, clicks) = WithButton();
+        var stickObject = w.CreateObject("Stick", w.Find("Hud"));
+        stickObject.AddComponent<UiRect>().Stretch();
+        var stick = stickObject.AddComponent<Joystick>();
+        w.Input.SetPointer(true, FreeScreen);
+        w.Step(Dt);
+        w.Input.SetPointer(true, FreeScreen - new Vector2(0, 100));
+        w.Step(Dt);
+        Assert.True(stick.IsDragging);
+        // Let go of the stick and tap the button, all before the next frame.
+        w.Input.ReleasePointer();
+        Tap(w, OnButton);
+        for (var i = 0; i < 4; i++) w.Step(Dt);
+        Assert.Equal(1, clicks());
+        Assert.False(stick.IsDragging);
+    }
+
+    [Fact]
+    public void APressAndADragBegunWithinOneFrameMoveTheJoystick()
+    {
+        var w = new World();
+        var canvas = w.CreateObject("Hud");
+        canvas.AddComponent<Canvas>();
+        var o = w.CreateObject("Stick", canvas);
+        o.AddComponent<UiRect>().Stretch();
+        var stick = o.AddComponent(new Joystick { Radius = 160f });
+        w.Step(Dt);
+        w.Input.PressPointer(FreeScreen);
+        w.Input.SetPointer(true, FreeScreen - new Vector2(0, 80));
+        w.Step(Dt);
+        Assert.Equal(FreeScreen, stick.Center);
+        Assert.Equal(0.5f, stick.Vertical, 3);
+        // Held still there, the stick stays deflected.
+        w.Step(Dt);
+        Assert.Equal(0.5f, stick.Vertical, 3);
+    }
+
+    [Fact]
+    public void APressIsHitTestedWhereItWentDownNotWhereThePointerMovedOnTo()
+    {
+        var (w, clicks) = WithButton();
+        w.Step(Dt);
+        w.Input.PressPointer(OnButton);
+        w.Input.SetPointer(true, FreeScreen);
+        w.Step(Dt);
+        Assert.True(w.Input.PointerOverUi);
+        w.Input.SetPointer(false, OnButton);
+        w.Step(Dt);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void AFeederFarAheadOfTheFramesKeepsABoundedQueue()
+    {
+        var (w, clicks) = WithButton();
+        w.Step(Dt);
+        for (var i = 0; i < 10 * InputState.MaxQueuedEdges; i++) Tap(w, OnButton);
+        for (var i = 0; i < 4 * InputState.MaxQueuedEdges; i++) w.Step(Dt);
+        Assert.Equal(InputState.MaxQueuedEdges / 2, clicks());
     }
 }

@@ -2,7 +2,8 @@ namespace ThumbArcade.Game.Tests.Scenes;
 
 /// <summary>
 /// The hand-made levels played by scripted players through the joystick: the first levels are won by simply walking
-/// at the enemies, the middle ones need recruits and movement, the last ones need upgrades. Each kiting player is
+/// at the enemies (the first three even by only holding the stick up), the middle ones from level 6 need recruits and
+/// movement, the last ones need upgrades. The newcomer's first five levels are in <see cref="EconomyTests"/>. Each kiting player is
 /// tried with several distances, so no single lucky or unlucky path decides. Each battle is a world of its own, so
 /// the tries run side by side.
 /// </summary>
@@ -27,15 +28,29 @@ public sealed class LevelDifficultyTests
     public void FirstLevelsAreWonWithoutUpgradesByWalkingAtTheEnemies(int level) =>
         Assert.True(new BattleBot { Naive = true }.Wins(level));
 
+    // Recruits stand on the way, so only holding the stick up, half, three quarters or all the way, wins on every seed.
     [Theory]
-    [InlineData(0.5f)]
-    [InlineData(0.75f)]
-    [InlineData(1f)]
-    public void TheFirstLevelIsWonByANewcomerWhoOnlyPushesTheStickUp(float push) =>
-        Assert.True(new BattleBot { StraightAhead = push }.Wins(1, seconds: 60f));
+    [InlineData(1, 0.5f)]
+    [InlineData(1, 0.75f)]
+    [InlineData(1, 1f)]
+    [InlineData(2, 0.5f)]
+    [InlineData(2, 0.75f)]
+    [InlineData(2, 1f)]
+    [InlineData(3, 0.5f)]
+    [InlineData(3, 0.75f)]
+    [InlineData(3, 1f)]
+    public void TheFirstThreeLevelsAreWonByANewcomerWhoOnlyPushesTheStickUp(int level, float push)
+    {
+        var lost = new System.Collections.Concurrent.ConcurrentBag<int>();
+        Parallel.For(1, 6, seed =>
+        {
+            if (!new BattleBot { StraightAhead = push }.Wins(level, seconds: 60f, seed: seed)) lost.Add(seed);
+        });
+        Assert.True(lost.IsEmpty, $"level {level} lost on seeds {string.Join(", ", lost.Order())}");
+    }
 
     [Theory]
-    [InlineData(5)]
+    [InlineData(6)]
     [InlineData(7)]
     [InlineData(9)]
     public void MiddleLevelsAreLostStandingOrWithoutRecruitsAndWonByRecruitingOnTheMove(int level)
