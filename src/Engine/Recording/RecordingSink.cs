@@ -12,6 +12,7 @@ internal sealed class RecordingSink : IDisposable
     private readonly OutputFile? _file;
     private readonly List<byte[]> _chunks = new();
     private int _lastUsed = ChunkBytes;
+    private Task? _toDisk;
 
     /// <summary>A sink writing to <paramref name="file"/>, or to memory when it is null.</summary>
     public RecordingSink(OutputFile? file) => _file = file;
@@ -46,7 +47,28 @@ internal sealed class RecordingSink : IDisposable
     }
 
     /// <summary>Hands what was written to the system (and, with <paramref name="toDisk"/>, to the disk); nothing for memory.</summary>
-    public void Flush(bool toDisk) => _file?.Stream.Flush(toDisk);
+    public void Flush(bool toDisk)
+    {
+        if (_file == null) return;
+        WaitForDisk();
+        _file.Stream.Flush(toDisk);
+    }
+
+    /// <summary>
+    /// Hands what was written to the system now and has it put on the disk beside the game thread, so a frame never
+    /// waits for the disk (one at a time; a failure of the last one throws here).
+    /// </summary>
+    public void FlushSoon()
+    {
+        if (_file == null) return;
+        var stream = _file.Stream;
+        stream.Flush();
+        // The disk is still busy with the last one: this second's bytes go with the next.
+        if (_toDisk is { IsCompleted: false }) return;
+        WaitForDisk();
+        var handle = stream.SafeFileHandle;
+        _toDisk = Task.Run(() => RandomAccess.FlushToDisk(handle));
+    }
 
     /// <summary>Copies everything written so far to <paramref name="destination"/>.</summary>
     public void CopyTo(Stream destination)
@@ -68,5 +90,23 @@ internal sealed class RecordingSink : IDisposable
     }
 
     /// <summary>Closes the file (one never renamed into place is removed).</summary>
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        try { _toDisk?.Wait(); }
+        catch (AggregateException) { /* the file is closed either way */ }
+        _file?.Dispose();
+    }
+
+    // The last flush to the disk has ended; its failure is this one's.
+    private void WaitForDisk()
+    {
+        var pending = _toDisk;
+        _toDisk = null;
+        if (pending == null) return;
+        try { pending.Wait(); }
+        catch (AggregateException e) when (e.InnerException is IOException or ObjectDisposedException)
+        {
+            throw new IOException(e.InnerException.Message, e.InnerException);
+        }
+    }
 }

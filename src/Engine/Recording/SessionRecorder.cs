@@ -136,7 +136,7 @@ public sealed class SessionRecorder : IInputFeedListener, IDisposable
         var now = Stopwatch.GetTimestamp();
         if (now - _lastFlush < FlushInterval) return;
         _lastFlush = now;
-        Flush();
+        Flush(soon: true);
     }
 
     /// <summary>After the world's step: saves the session so far when <see cref="SaveKey"/> went down this frame and a save folder is set.</summary>
@@ -241,7 +241,8 @@ public sealed class SessionRecorder : IInputFeedListener, IDisposable
         if (digest != null && Write(digest)) Flush();
     }
 
-    private void Flush()
+    // Once a second while recording (soon: the disk's part beside the game thread), and when the recording ends.
+    private void Flush(bool soon = false)
     {
         if (Failed) return;
         try
@@ -251,6 +252,7 @@ public sealed class SessionRecorder : IInputFeedListener, IDisposable
             {
                 if (!file.Commit(out var problem)) Fail(problem);
             }
+            else if (soon) _sink.FlushSoon();
             else _sink.Flush(toDisk: true);
         }
         catch (IOException e)
