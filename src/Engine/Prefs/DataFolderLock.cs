@@ -5,8 +5,9 @@ namespace ThumbArcade.Engine;
 /// process ends in any way (a crash or a kill included), so no stale lock is ever left behind. Two processes writing
 /// one folder would each rewrite the store from their own copy and undo each other's progress; the second one is
 /// stopped instead. On Linux and macOS the lock is taken on the folder itself (an exclusive flock on a descriptor of
-/// the folder), so no file in it can be deleted, swapped for a link, a folder or a pipe to let a second copy in, and
-/// nothing in the folder is created or followed for it. On Windows it is <see cref="FileName"/>, opened with no
+/// the folder), so no file in it can be deleted, swapped for a link, a folder or a pipe to let a second copy in; the
+/// lock file older builds locked is locked as well when it can be (never through a link), so they and this build keep
+/// each other out. On Windows it is <see cref="FileName"/>, opened with no
 /// sharing: while it is open it cannot be deleted, renamed or replaced, and a link in its place is opened as the
 /// link itself, never followed.
 /// </summary>

@@ -54,6 +54,17 @@ public class DataFolderLockTests : IDisposable
         Assert.False(Path.Exists(Outside), "the lock followed a link out of the data folder");
     }
 
+    [Fact]
+    public void AnOlderBuildsLockOnTheLockFileAndThisOneKeepEachOtherOut()
+    {
+        // Builds before the folder's lock held the lock file open with no sharing (a flock on Linux and macOS).
+        using (new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None)) AssertHeldByAnother();
+
+        using var held = DataFolderLock.TryAcquire(_dir.Path, out _, out var problem);
+        Assert.True(held != null, problem);
+        Assert.Throws<IOException>(() => new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose());
+    }
+
     private void AssertHeldByAnother()
     {
         Assert.Null(DataFolderLock.TryAcquire(_dir.Path, out var held, out var problem));
