@@ -26,13 +26,15 @@ public sealed class KeyboardWindowTests
                     var window = driver.WaitForWindow(TimeSpan.FromSeconds(60));
                     Thread.Sleep(2000);
                     // OK on the consent; Quick Fight; in the battle Escape pauses, Shift+Tab goes round to the pause
-                    // menu's last row ("Main menu"); back in the hub, Quick Fight once more.
+                    // menu's last row ("Main menu"); back in the hub, Quick Fight once more. Each step waits for the
+                    // battle's start in the log rather than a fixed time, since a busy machine loads slowly.
                     driver.Keys(window, "Return", "Down", "Return");
-                    Thread.Sleep(1500);
+                    WaitForBattles(data, 1);
+                    Thread.Sleep(1000);
                     driver.Keys(window, "Escape", "shift+Tab", "Return");
-                    Thread.Sleep(1500);
+                    Thread.Sleep(2500);
                     driver.Keys(window, "Down", "Return");
-                    Thread.Sleep(1500);
+                    WaitForBattles(data, 2);
                 }
                 finally
                 {
@@ -41,13 +43,26 @@ public sealed class KeyboardWindowTests
                 }
             }
             Assert.Contains("\"GDPR\":1", File.ReadAllText(Path.Combine(data, "prefs.json")));
-            // Each battle start logs two bare numbers (the layouts, the level).
-            var log = File.ReadAllText(Path.Combine(data, "log.txt"));
-            Assert.Equal(4, Regex.Matches(log, @"INFO  \d+\r?$", RegexOptions.Multiline).Count);
+            Assert.Equal(2, BattlesStarted(data));
         }
         finally
         {
             Directory.Delete(data, true);
         }
+    }
+
+    // Each battle start logs two bare numbers (the layouts, the level).
+    private static int BattlesStarted(string data)
+    {
+        var path = Path.Combine(data, "log.txt");
+        if (!File.Exists(path)) return 0;
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return Regex.Matches(reader.ReadToEnd(), @"INFO  \d+\r?$", RegexOptions.Multiline).Count / 2;
+    }
+
+    private static void WaitForBattles(string data, int count)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (BattlesStarted(data) < count && DateTime.UtcNow < until) Thread.Sleep(100);
     }
 }
