@@ -32,8 +32,8 @@ public static class PublishedStartup
             var hello = Publish(WriteHelloWorld(root, work.FullName), rid, Path.Combine(work.FullName, "hello"), "Hello");
             if (game == null || hello == null) return 1;
 
-            // One data folder for every game start, as a returning player's. The first start of a single file unpacks its
-            // native libraries (and the game's makes its data folder); both have it behind them before timing.
+            // One data folder for every game start, as a returning player's. The game's first start makes its data folder,
+            // and each program's first start warms the system's file cache; both have it behind them before timing.
             var data = Path.Combine(work.FullName, "data");
             string[] headless = ["--headless", "--frames", "1", "--data-dir", data];
             if (Start(hello, work.FullName) < 0 || Start(game, work.FullName, headless) < 0) return 1;

@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
 # Installs a published linux-x64 build for the current user (or under PREFIX): the game as PREFIX/bin/thumbarcade,
-# its icon and its menu entry. With --uninstall, removes the three again (the data folder stays).
+# its icon and its menu entry. With --uninstall, removes the three again, and the native libraries older builds
+# unpacked under ~/.net/ThumbArcade (the data folder stays).
 #   packaging/linux/install.sh [--uninstall] [PUBLISHED_FILE] [PREFIX]
 # PUBLISHED_FILE defaults to artifacts/publish/linux-x64/ThumbArcade, PREFIX to ~/.local.
+# Each file is written to a temporary name beside it and renamed into place: a link in its place is replaced, never
+# written through, and a failed copy leaves the file as it was.
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")" && pwd)
@@ -23,6 +26,13 @@ refresh() {
 
 if [ "$uninstall" -eq 1 ]; then
   rm -f "$bin" "$icon" "$entry"
+  # Builds that let the runtime unpack their native libraries left them here (this build unpacks nothing).
+  for base in "${DOTNET_BUNDLE_EXTRACT_BASE_DIR:-}" "${HOME:+$HOME/.net}"; do
+    if [ -n "$base" ] && [ -d "$base/ThumbArcade" ] && [ ! -L "$base/ThumbArcade" ]; then
+      rm -rf "$base/ThumbArcade"
+      rmdir "$base" 2>/dev/null || true
+    fi
+  done
   refresh
   echo "Removed $bin, its icon and its menu entry"
   exit 0
@@ -32,11 +42,58 @@ if [ ! -f "$exe" ]; then
   echo "No published build at $exe; make one with: dotnet publish src/App -c Release -r linux-x64 -o artifacts/publish/linux-x64" >&2
   exit 1
 fi
-install -D -m 755 "$exe" "$bin"
-install -D -m 644 "$here/thumbarcade.png" "$icon"
+# Everything is checked before anything is installed. A line break or another control character cannot stand in a
+# menu entry's Exec line at all.
+if [[ $bin == *[[:cntrl:]]* ]]; then
+  echo "The prefix '$prefix' holds a control character (a line break, a tab...), which a menu entry cannot name; choose another" >&2
+  exit 1
+fi
+for target in "$bin" "$icon" "$entry"; do
+  if [ -d "$target" ] && [ ! -L "$target" ]; then
+    echo "$target is a folder; nothing was installed" >&2
+    exit 1
+  fi
+done
+
+# The installed file's path as one quoted argument of the entry's Exec key, as the desktop entry format asks: inside
+# the quotes a backslash, quote, backtick or dollar sign is escaped with a backslash and a percent sign doubled, then
+# every backslash is doubled once more as for any text value of the entry.
+exec_argument() {
+  local s=$1
+  s=${s//\\/\\\\}
+  s=${s//\"/\\\"}
+  s=${s//\`/\\\`}
+  s=${s//\$/\\\$}
+  s=${s//%/%%}
+  s=${s//\\/\\\\}
+  printf '"%s"' "$s"
+}
+
+temps=()
+trap 'rm -f ${temps[@]+"${temps[@]}"}' EXIT
+# Writes standard input to a temporary file beside TARGET, gives it MODE, and renames it over TARGET.
+place() {
+  local target=$1 mode=$2 dir tmp
+  dir=$(dirname "$target")
+  mkdir -p "$dir"
+  tmp=$(mktemp "$dir/.thumbarcade.XXXXXX")
+  temps+=("$tmp")
+  cat >"$tmp"
+  chmod "$mode" "$tmp"
+  mv -f -T "$tmp" "$target"
+}
+
+place "$bin" 755 <"$exe"
+place "$icon" 644 <"$here/thumbarcade.png"
 # The menu entry names the installed file by its full path: PREFIX/bin need not be on the desktop's PATH.
-mkdir -p "$(dirname "$entry")"
-sed "s|^Exec=.*|Exec=\"$bin\"|" "$here/thumbarcade.desktop" > "$entry"
-chmod 644 "$entry"
+exec_line="Exec=$(exec_argument "$bin")"
+place "$entry" 644 < <(
+  while IFS= read -r line || [ -n "$line" ]; do
+    case $line in
+      Exec=*) printf '%s\n' "$exec_line" ;;
+      *) printf '%s\n' "$line" ;;
+    esac
+  done <"$here/thumbarcade.desktop"
+)
 refresh
 echo "Installed $bin, $icon and $entry"

@@ -34,17 +34,50 @@ public static class Program
             Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: settings file '{options.SettingsFile}' {settingsProblem}"));
             return 2;
         }
+        if (RefusedOutput(options) is { } refused)
+        {
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: {refused}"));
+            return 2;
+        }
         try
         {
+            // A run that makes a temporary data folder first clears those killed runs left.
+            if (options.ReplayFile != null || options.ScenarioFile != null && options.DataDirectory == null) TemporaryDataFolders.RemoveAbandoned();
             if (options.ScenarioFile != null) return RunScenario(options);
-            if (options.ReplayFile != null) return SessionFiles.Replay(options.ReplayFile, options.Headless, options.Uncapped);
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            using var signals = QuitOnSignals.Install();
+            if (options.ReplayFile != null) return SessionFiles.Replay(options.ReplayFile, options.Headless, options.Uncapped, signals);
+            return options.Headless ? RunHeadless(options, signals) : RunWindowed(options, signals);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: {e.Message}"));
             return 1;
         }
+        catch (DllNotFoundException e)
+        {
+            // The window library could be neither loaded from memory nor written to a private folder.
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: no window can open: the window library could not be loaded ({e.Message}); run without a window with --headless"));
+            return 1;
+        }
+    }
+
+    // An output the player names is never one of the data folder's own files, nor anything but a regular file.
+    private static string? RefusedOutput(AppOptions options)
+    {
+        if (options.RecordFile == null && options.ScreenshotPath == null) return null;
+        var dataFolder = DataFolders.Resolve(options.DataDirectory);
+        foreach (var (option, path) in new[] { ("--record", options.RecordFile), ("--screenshot", options.ScreenshotPath) })
+        {
+            if (path != null && OutputFile.Refusal(path, dataFolder, GameHost.OwnFileNames) is { } why) return $"{option} file '{path}' {why}";
+        }
+        return null;
+    }
+
+    private static bool Saved(string path, DateTime since)
+    {
+        var file = new FileInfo(path);
+        // File times can be coarser than the clock: allow for a second's rounding.
+        return file.Exists && file.LastWriteTimeUtc >= since.AddSeconds(-1);
     }
 
     private static int RunScenario(AppOptions options)
@@ -88,15 +121,16 @@ public static class Program
         return bytes;
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, QuitOnSignals signals)
     {
         using var host = CreateHost(options, headless: true);
+        signals.Attach(host.World);
         host.LoadFirstScene();
         host.World.Step(options.Frames ?? DefaultHeadlessFrames, options.FrameTime);
-        return 0;
+        return signals.ExitCode ?? 0;
     }
 
-    private static int RunWindowed(AppOptions options)
+    private static int RunWindowed(AppOptions options, QuitOnSignals signals)
     {
         if (!DesktopRunner.DisplayAvailable(out var reason))
         {
@@ -104,11 +138,22 @@ public static class Program
             Console.Error.WriteLine("Run without a window with --headless, for instance: dotnet run --project src/App -- --headless --frames 600");
             return 1;
         }
+        // The player's build carries the window library inside its own file.
+        EmbeddedLibraries.Use(typeof(Program).Assembly);
         // A recorded session needs a seed it can name; the developer tools record too, for F9.
         var recording = options.RecordFile != null || options.DevTools;
         if (recording) options.Seed ??= Random.Shared.Next();
+        var started = DateTime.UtcNow;
         using var host = CreateHost(options, headless: false);
-        var recorder = recording ? SessionFiles.StartRecording(host, options.Seed!.Value, saveKey: options.DevTools, withoutFeed: options.RecordFile != null) : null;
+        OutputFile? output = null;
+        if (options.RecordFile != null && (output = OutputFile.TryBegin(options.RecordFile, out var outputProblem)) == null)
+        {
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: the recording cannot be written to '{options.RecordFile}': {outputProblem}"));
+            return 2;
+        }
+        // The recorder owns the output from here; one that never got a frame is removed with it.
+        using var recorder = recording ? SessionFiles.StartRecording(host, options.Seed!.Value, saveKey: options.DevTools, withoutFeed: options.RecordFile != null, output) : null;
+        signals.Attach(host.World);
         host.LoadFirstScene();
         var code = DesktopRunner.Run(host.World, new DesktopOptions
         {
@@ -119,7 +164,13 @@ public static class Program
             FinalScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
             Recorder = recorder,
         });
-        if (recorder != null && options.RecordFile != null && SessionFiles.FinishRecording(recorder, options.RecordFile) != 0 && code == 0) code = 1;
-        return code;
+        if (recorder != null && options.RecordFile != null && recorder.FrameCount > 0 && SessionFiles.FinishRecording(recorder, options.RecordFile) != 0 && code == 0) code = 1;
+        if (options.ScreenshotPath != null && code == 0 && !Saved(options.ScreenshotPath, started))
+        {
+            // The picture asked for is not there (a full disk, the window closed before the last frame): not a success.
+            Console.Error.WriteLine(ControlText.Escape($"ThumbArcade: the screenshot was not saved to '{options.ScreenshotPath}'"));
+            code = 1;
+        }
+        return signals.ExitCode ?? code;
     }
 }

@@ -12,6 +12,6 @@ public static class DevToolsServices
     public static void Register(World world, ServiceOptions options)
     {
         world.Services.Set(new DevToolsEnvironment(options.DataDirectory, TimeProvider.System, new StbPictureEncoder()));
-        world.Services.Set<ILocalFolderOpener>(options.Headless ? new LoggingFolderOpener(world.Log) : new SystemFolderOpener(world.Log));
+        world.Services.Set<ILocalFolderOpener>(options.Headless || !options.OpenLinks ? new LoggingFolderOpener(world.Log) : new SystemFolderOpener(world.Log));
     }
 }

@@ -14,4 +14,7 @@ public sealed class ServiceOptions
 
     /// <summary>True for scripted runs: ad outcomes are decided by the script, nothing leaves the machine.</summary>
     public bool Scripted { get; init; }
+
+    /// <summary>False when the game may open nothing outside itself (a replay): links and folders are only logged.</summary>
+    public bool OpenLinks { get; init; } = true;
 }

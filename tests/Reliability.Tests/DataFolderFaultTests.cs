@@ -94,6 +94,70 @@ public class DataFolderFaultTests
         }
     }
 
+    public static TheoryData<string, string> RefusedOutputs()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var option in new[] { "--record", "--screenshot" })
+        {
+            foreach (var target in new[]
+            {
+                "prefs.json", "options.json", "settings.json", "log.txt", "instance.lock", "analytics-events.log",
+                "prefs.json.4242-1-0abc1234.tmp", "prefs.json.corrupt-20260101-000000", "log.txt.1",
+                "./sub/../prefs.json", "link to the folder/prefs.json", "a named pipe", "/dev/null", "the data folder",
+            })
+            {
+                data.Add(option, target);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RefusedOutputs))]
+    public async Task AnOutputOnTheDataFoldersOwnFilesOrOnAnythingButARegularFileIsRefusedWithExitTwo(string option, string target)
+    {
+        var root = Directory.CreateTempSubdirectory("thumbarcade-output-");
+        try
+        {
+            var data = Path.Combine(root.FullName, "data");
+            Directory.CreateDirectory(Path.Combine(data, "sub"));
+            var prefs = DataFolders.PreferencesPath(data);
+            const string store = """{"version":1,"values":{"Coin":500,"Level":7}}""";
+            File.WriteAllText(prefs, store);
+            var pipe = Path.Combine(root.FullName, "pipe");
+            MakeFifo(pipe);
+            File.CreateSymbolicLink(Path.Combine(root.FullName, "link"), data);
+            var path = target switch
+            {
+                "a named pipe" => pipe,
+                "/dev/null" => "/dev/null",
+                "the data folder" => data,
+                "link to the folder/prefs.json" => Path.Combine(root.FullName, "link", "prefs.json"),
+                _ => Path.Combine(data, target),
+            };
+            if (path.EndsWith(".tmp", StringComparison.Ordinal) || path.Contains(".corrupt-") || path.EndsWith(".1", StringComparison.Ordinal)) File.WriteAllText(path, "kept");
+
+            var (exit, output, errors) = await GameProcess.RunAsync("--data-dir", data, option, path, "--frames", "30");
+
+            Assert.Equal(2, exit);
+            Assert.Equal("", output);
+            Assert.Contains(path, Assert.Single(errors));
+            Assert.Equal(store, File.ReadAllText(prefs));
+            Assert.True(IsFifo(pipe), "the named pipe was replaced");
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+
+    private static bool IsFifo(string path)
+    {
+        using var p = Process.Start(new ProcessStartInfo("test", ["-p", path]) { UseShellExecute = false })!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
     private static void MakeFifo(string path)
     {
         using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;

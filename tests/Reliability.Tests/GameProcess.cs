@@ -11,6 +11,9 @@ internal static class GameProcess
     public static Process StartWith(IEnumerable<KeyValuePair<string, string>> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // No test here opens a window, whatever display the test run has.
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (name, value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ThumbArcade.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);

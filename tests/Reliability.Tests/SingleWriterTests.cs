@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using ThumbArcade.Engine;
 
@@ -68,5 +69,69 @@ public class SingleWriterTests
         {
             root.Delete(recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("a link out of the folder")]
+    [InlineData("a folder")]
+    [InlineData("a named pipe")]
+    public async Task WhateverHappensToTheLockFileASecondCopyIsKeptOut(string lockFileBecomes)
+    {
+        var root = Directory.CreateTempSubdirectory("thumbarcade-lockfile-");
+        try
+        {
+            var data = Path.Combine(root.FullName, "data");
+            var first = Path.Combine(root.FullName, "first.txt");
+            // The first copy banks 500 coins, then plays on for as long as the test needs it.
+            File.WriteAllText(first, "prefs set Coin 500\n" + string.Concat(Enumerable.Repeat("frames 216000\n", 400)));
+            var second = Path.Combine(root.FullName, "second.txt");
+            File.WriteAllText(second, "prefs set Coin 10\nexpect prefs Coin = 10\n");
+
+            using var running = GameProcess.Start("--scenario", first, "--data-dir", data);
+            try
+            {
+                var store = DataFolders.PreferencesPath(data);
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                while (!(File.Exists(store) && File.ReadAllText(store).Contains("500")) && !running.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(10);
+                Assert.False(running.HasExited, "the first copy ended early");
+
+                var lockFile = Path.Combine(data, "instance.lock");
+                var outside = Path.Combine(root.FullName, "outside.lock");
+                if (File.Exists(lockFile) || Directory.Exists(lockFile)) File.Delete(lockFile);
+                switch (lockFileBecomes)
+                {
+                    case "a link out of the folder": File.CreateSymbolicLink(lockFile, outside); break;
+                    case "a folder": Directory.CreateDirectory(lockFile); break;
+                    case "a named pipe": MakeFifo(lockFile); break;
+                }
+
+                using var copy = GameProcess.Start("--scenario", second, "--data-dir", data);
+                var output = copy.StandardOutput.ReadToEndAsync();
+                var errors = copy.StandardError.ReadToEndAsync();
+                using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60))) await copy.WaitForExitAsync(timeout.Token);
+                Assert.Equal(1, copy.ExitCode);
+                Assert.Equal("", await output);
+                Assert.StartsWith("ThumbArcade: another copy of the game is using the data folder", Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+                Assert.Contains("\"Coin\":500", File.ReadAllText(store));
+                Assert.False(Path.Exists(outside), "the lock followed a link out of the data folder");
+            }
+            finally
+            {
+                running.Kill(entireProcessTree: true);
+                running.WaitForExit();
+            }
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 }

@@ -3,6 +3,7 @@ using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
 using ThumbArcade.Game.Scenes;
 using ThumbArcade.Services;
+using ThumbArcade.Services.Analytics;
 
 namespace ThumbArcade.App;
 
@@ -26,6 +27,16 @@ public sealed class GameHost : IDisposable
         DataDirectory = dataDirectory;
         _logFile = logFile;
     }
+
+    /// <summary>
+    /// The names of the data folder's own files (the store, the options, the settings, the log, the lock, the
+    /// analytics events): no output the player names may be one of them or one of their copies.
+    /// </summary>
+    public static readonly string[] OwnFileNames =
+    [
+        DataFolders.PreferencesFileName, PlayerOptionsFile.FileName, SettingsLoader.FileName, DataFolders.LogFileName,
+        DataFolderLock.FileName, LocalAnalyticsService.FileName,
+    ];
 
     /// <summary>The game's world; no scene is loaded until <see cref="LoadFirstScene"/>.</summary>
     public World World { get; }
@@ -62,6 +73,13 @@ public sealed class GameHost : IDisposable
         folderLock = DataFolderLock.TryAcquire(dataDirectory, out var heldByAnother, out var lockProblem);
         if (heldByAnother) throw new IOException($"{lockProblem}; close it first, or start this one with --data-dir and another folder");
         if (folderLock == null) log.Warning($"{lockProblem}; a second copy of the game on this folder would not be stopped");
+        else
+        {
+            // Only the holder of the lock writes here, so every temporary file a killed write left is stale.
+            AtomicFile.RemoveLeftoversIn(dataDirectory);
+            var recordings = Path.Combine(dataDirectory, SessionFiles.RecordingsFolder);
+            if (Directory.Exists(recordings) && new DirectoryInfo(recordings).LinkTarget == null) AtomicFile.RemoveLeftoversIn(recordings);
+        }
         if (options.LogFile)
         {
             logFile = FileLogSink.ForDataFolder(dataDirectory);
@@ -96,7 +114,7 @@ public sealed class GameHost : IDisposable
         var runOptions = new RunOptions { Headless = options.Headless, DevTools = options.DevTools };
         world.Services.Set(settings);
         world.Services.Set(runOptions);
-        var serviceOptions = new ServiceOptions { DataDirectory = dataDirectory, Headless = options.Headless, Scripted = options.Scripted, Seed = options.Seed };
+        var serviceOptions = new ServiceOptions { DataDirectory = dataDirectory, Headless = options.Headless, Scripted = options.Scripted, Seed = options.Seed, OpenLinks = options.OpenLinks };
         AdServices.Register(world, settings, serviceOptions);
         DeviceServices.Register(world, serviceOptions);
         NetServices.Register(world, serviceOptions);

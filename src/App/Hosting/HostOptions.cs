@@ -17,6 +17,9 @@ public sealed class HostOptions
     /// <summary>True for scripted runs: the script decides ad outcomes and nothing leaves the machine.</summary>
     public bool Scripted { get; init; }
 
+    /// <summary>False for a replay: links and folders the game would open outside itself are only logged.</summary>
+    public bool OpenLinks { get; init; } = true;
+
     /// <summary>Turns the developer tools (screenshot keys) on.</summary>
     public bool DevTools { get; init; }
 

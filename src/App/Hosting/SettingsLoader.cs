@@ -64,7 +64,7 @@ public static class SettingsLoader
         try { document = JsonDocument.Parse(json, JsonOptions); }
         catch (JsonException e)
         {
-            log.Warning($"Settings file '{source}' is not valid JSON ({e.Message}); defaults are used");
+            log.Warning($"Settings file '{source}' is not valid JSON ({ControlText.Excerpt(e.Message)}); defaults are used");
             return;
         }
         using (document)
@@ -85,7 +85,7 @@ public static class SettingsLoader
                 var property = typeof(GameSettings).GetProperty(memberName, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
                 if (property == null || !property.CanWrite)
                 {
-                    log.Warning($"Settings file '{source}': unknown setting '{memberName}' is ignored");
+                    log.Warning($"Settings file '{source}': unknown setting '{ControlText.Excerpt(memberName)}' is ignored");
                     continue;
                 }
                 if (TryConvert(property, member.Value, out var value, out var problem))
@@ -104,24 +104,44 @@ public static class SettingsLoader
     public static bool IsHttpUrl(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
 
+    /// <summary>
+    /// Converts a setting written as text (a recording's header) with the checks a settings file's value passes:
+    /// "true" or "false" for a switch, a number in the invariant culture for a number, any text for a text.
+    /// </summary>
+    internal static bool TryConvertText(PropertyInfo property, string text, out object? value, out string problem)
+    {
+        value = null;
+        var type = property.PropertyType;
+        if (type == typeof(string))
+        {
+            if (!ControlText.IsValidText(text)) { problem = "must be valid text"; return false; }
+            return CheckText(property.Name, text, out value, out problem);
+        }
+        if (type == typeof(bool))
+        {
+            if (text is not ("true" or "false")) { problem = "must be true or false"; return false; }
+            value = text == "true";
+            problem = string.Empty;
+            return true;
+        }
+        if (IsNumber(type))
+        {
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !double.IsFinite(number)) { problem = "must be a number"; return false; }
+            return CheckNumber(property, number, out value, out problem);
+        }
+        problem = $"has a type ({type.Name}) that the settings file cannot set";
+        return false;
+    }
+
     private static bool TryConvert(PropertyInfo property, JsonElement element, out object? value, out string problem)
     {
         value = null;
         var type = property.PropertyType;
-        var name = property.Name;
         if (type == typeof(string))
         {
             if (element.ValueKind != JsonValueKind.String) { problem = "must be a text"; return false; }
             if (!TryGetText(() => element.GetString()!, out var text)) { problem = "must be valid text"; return false; }
-            if (name == nameof(GameSettings.ProductName) && string.IsNullOrWhiteSpace(text)) { problem = "must not be empty"; return false; }
-            if (name.EndsWith("Url", StringComparison.Ordinal) && !(text.Length == 0 && OptionalUrls.Contains(name)) && !IsHttpUrl(text))
-            {
-                problem = $"'{text}' is not an absolute http(s) address";
-                return false;
-            }
-            value = text;
-            problem = string.Empty;
-            return true;
+            return CheckText(property.Name, text, out value, out problem);
         }
         if (type == typeof(bool))
         {
@@ -130,37 +150,60 @@ public static class SettingsLoader
             problem = string.Empty;
             return true;
         }
-        if (type == typeof(float) || type == typeof(double) || type == typeof(int))
+        if (IsNumber(type))
         {
             if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var number) || !double.IsFinite(number))
             {
                 problem = "must be a number";
                 return false;
             }
-            if (type == typeof(float) && Math.Abs(number) > float.MaxValue)
-            {
-                problem = "is too large";
-                return false;
-            }
-            if (type == typeof(int) && (number != Math.Floor(number) || number < int.MinValue || number > int.MaxValue))
-            {
-                problem = "must be a whole number";
-                return false;
-            }
-            // The range holds for the value as stored: 1e-300 is above 0 as a double but becomes 0 as a float.
-            var stored = type == typeof(float) ? (float)number : number;
-            if (Ranges.TryGetValue(name, out var range) && (stored > range.Max || (range.MinExclusive ? stored <= range.Min : stored < range.Min)))
-            {
-                var low = range.MinExclusive ? "above " : "from ";
-                problem = $"{number.ToString(CultureInfo.InvariantCulture)} is out of range ({low}{range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)})";
-                return false;
-            }
-            value = type == typeof(float) ? (object)(float)number : type == typeof(int) ? (object)(int)number : (object)number;
-            problem = string.Empty;
-            return true;
+            return CheckNumber(property, number, out value, out problem);
         }
         problem = $"has a type ({type.Name}) that the settings file cannot set";
         return false;
+    }
+
+    private static bool IsNumber(Type type) => type == typeof(float) || type == typeof(double) || type == typeof(int);
+
+    private static bool CheckText(string name, string text, out object? value, out string problem)
+    {
+        value = null;
+        if (name == nameof(GameSettings.ProductName) && string.IsNullOrWhiteSpace(text)) { problem = "must not be empty"; return false; }
+        if (name.EndsWith("Url", StringComparison.Ordinal) && !(text.Length == 0 && OptionalUrls.Contains(name)) && !IsHttpUrl(text))
+        {
+            problem = $"'{ControlText.Excerpt(text)}' is not an absolute http(s) address";
+            return false;
+        }
+        value = text;
+        problem = string.Empty;
+        return true;
+    }
+
+    private static bool CheckNumber(PropertyInfo property, double number, out object? value, out string problem)
+    {
+        value = null;
+        var type = property.PropertyType;
+        if (type == typeof(float) && Math.Abs(number) > float.MaxValue)
+        {
+            problem = "is too large";
+            return false;
+        }
+        if (type == typeof(int) && (number != Math.Floor(number) || number < int.MinValue || number > int.MaxValue))
+        {
+            problem = "must be a whole number";
+            return false;
+        }
+        // The range holds for the value as stored: 1e-300 is above 0 as a double but becomes 0 as a float.
+        var stored = type == typeof(float) ? (float)number : number;
+        if (Ranges.TryGetValue(property.Name, out var range) && (stored > range.Max || (range.MinExclusive ? stored <= range.Min : stored < range.Min)))
+        {
+            var low = range.MinExclusive ? "above " : "from ";
+            problem = $"{number.ToString(CultureInfo.InvariantCulture)} is out of range ({low}{range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)})";
+            return false;
+        }
+        value = type == typeof(float) ? (object)(float)number : type == typeof(int) ? (object)(int)number : (object)number;
+        problem = string.Empty;
+        return true;
     }
 
     // A text with a lone surrogate escape or bytes that are not UTF-8 parses, but cannot be read as a string.

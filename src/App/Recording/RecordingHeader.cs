@@ -7,7 +7,9 @@ namespace ThumbArcade.App;
 
 /// <summary>
 /// What a recorded session started from besides its seed and preferences: whether the developer tools were on, every
-/// setting of the build and every player option, as named texts, so a replay starts the same game.
+/// setting of the build and every player option, as named texts, so a replay starts the same game. A recording comes
+/// from outside, so each value passes the checks of the file it stands for (the settings file's, the options file's)
+/// before anything is played.
 /// </summary>
 internal static class RecordingHeader
 {
@@ -27,14 +29,43 @@ internal static class RecordingHeader
     /// <summary>Whether the recorded session ran with the developer tools on.</summary>
     public static bool DevTools(SessionRecording recording) => recording.HeaderValue(DevToolsKey) == "1";
 
-    /// <summary>Sets the recorded settings and options on <paramref name="host"/> (before its first scene is loaded); an unknown name is refused.</summary>
+    /// <summary>What is wrong with one header entry, or null when it may be applied (the check <see cref="SessionRecording.Read"/> runs on each).</summary>
+    public static string? Check(string key, string value)
+    {
+        if (key == DevToolsKey) return value is "0" or "1" ? null : $"'{DevToolsKey}' must be 0 or 1, not '{ControlText.Excerpt(value, 60)}'";
+        if (key.StartsWith(SettingPrefix, StringComparison.Ordinal))
+        {
+            var name = key[SettingPrefix.Length..];
+            if (Find(typeof(GameSettings), name) is not { } setting) return $"unknown setting '{ControlText.Excerpt(name, 60)}'";
+            return SettingsLoader.TryConvertText(setting, value, out _, out var problem) ? null : $"setting {setting.Name} {problem}";
+        }
+        if (key.StartsWith(OptionPrefix, StringComparison.Ordinal))
+        {
+            var name = key[OptionPrefix.Length..];
+            if (Find(typeof(PlayerOptions), name) is not { } option) return $"unknown player option '{ControlText.Excerpt(name, 60)}'";
+            return TryOption(option, value, out _, out var problem) ? null : $"option {option.Name} {problem}";
+        }
+        return $"unknown header entry '{ControlText.Excerpt(key, 60)}'";
+    }
+
+    /// <summary>Sets the recorded settings and options on <paramref name="host"/> (before its first scene is loaded); the recording was checked when read.</summary>
     public static void Apply(SessionRecording recording, GameHost host)
     {
         var options = host.World.Services.Get<PlayerOptions>();
-        foreach (var (key, value) in recording.Header)
+        foreach (var (key, text) in recording.Header)
         {
-            if (key.StartsWith(SettingPrefix, StringComparison.Ordinal)) Set(host.Settings, key[SettingPrefix.Length..], value);
-            else if (key.StartsWith(OptionPrefix, StringComparison.Ordinal) && options != null) Set(options, key[OptionPrefix.Length..], value);
+            if (key.StartsWith(SettingPrefix, StringComparison.Ordinal)
+                && Find(typeof(GameSettings), key[SettingPrefix.Length..]) is { } setting
+                && SettingsLoader.TryConvertText(setting, text, out var value, out _))
+            {
+                setting.SetValue(host.Settings, value);
+            }
+            else if (key.StartsWith(OptionPrefix, StringComparison.Ordinal) && options != null
+                && Find(typeof(PlayerOptions), key[OptionPrefix.Length..]) is { } option
+                && TryOption(option, text, out var optionValue, out _))
+            {
+                option.SetValue(options, optionValue);
+            }
         }
     }
 
@@ -54,17 +85,32 @@ internal static class RecordingHeader
         }
     }
 
-    private static void Set(object target, string name, string text)
+    // As the options file reads them: volumes are whole percentages in their range, switches true or false.
+    private static bool TryOption(PropertyInfo option, string text, out object? value, out string problem)
     {
-        var p = Array.Find(Settable(target.GetType()), x => x.Name == name)
-            ?? throw new FormatException($"the recording names an unknown {target.GetType().Name} member '{name}'");
-        var inv = CultureInfo.InvariantCulture;
-        object value = p.PropertyType == typeof(string) ? text
-            : p.PropertyType == typeof(bool) ? (object)bool.Parse(text)
-            : p.PropertyType == typeof(float) ? (object)float.Parse(text, NumberStyles.Float, inv)
-            : (object)int.Parse(text, NumberStyles.AllowLeadingSign, inv);
-        p.SetValue(target, value);
+        value = null;
+        problem = string.Empty;
+        if (option.PropertyType == typeof(bool))
+        {
+            if (text is "true" or "false")
+            {
+                value = text == "true";
+                return true;
+            }
+            problem = "must be true or false";
+            return false;
+        }
+        if (option.PropertyType == typeof(int)
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) && number is >= 0 and <= PlayerOptions.MaxVolume)
+        {
+            value = number;
+            return true;
+        }
+        problem = $"must be a whole number from 0 to {PlayerOptions.MaxVolume}, not '{ControlText.Excerpt(text, 60)}'";
+        return false;
     }
+
+    private static PropertyInfo? Find(Type type, string name) => Array.Find(Settable(type), p => p.Name == name);
 
     // Public properties of the kinds a header holds, readable and settable.
     private static PropertyInfo[] Settable(Type type) => Array.FindAll(

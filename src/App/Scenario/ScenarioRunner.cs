@@ -12,6 +12,9 @@ public static class ScenarioRunner
     /// <summary>Largest script file read, in bytes.</summary>
     public const long MaxScriptBytes = 1024 * 1024;
 
+    /// <summary>The start of the name of every temporary data folder a run without --data-dir makes.</summary>
+    public const string TemporaryFolderPrefix = "thumbarcade-scenario-";
+
     /// <summary>Runs <paramref name="text"/> and returns what it found; see <see cref="ScenarioResult.ExitCode"/>.</summary>
     public static ScenarioResult Run(string text, ScenarioOptions options)
     {
@@ -46,7 +49,7 @@ public static class ScenarioRunner
                 var dataDirectory = options.DataDirectory;
                 if (dataDirectory == null)
                 {
-                    temporaryFolder = Path.Combine(Path.GetTempPath(), "thumbarcade-scenario-" + Guid.NewGuid().ToString("N"));
+                    temporaryFolder = Path.Combine(Path.GetTempPath(), TemporaryFolderPrefix + Guid.NewGuid().ToString("N"));
                     dataDirectory = temporaryFolder;
                 }
                 hostOptions = new HostOptions

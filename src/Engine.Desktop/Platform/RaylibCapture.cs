@@ -87,10 +87,8 @@ internal sealed unsafe class RaylibCapture : IRenderCapture
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 var bytes = Encode(image);
                 if (bytes == null) { _world.Log.Error($"Could not encode the screen capture for {path}"); continue; }
-                var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllBytes(full, bytes);
+                // Through a temporary file and a rename: a full disk leaves no empty picture, a link is not written through.
+                if (!AtomicFile.TryWrite(path, bytes, out var problem)) _world.Log.Error($"Could not write the screen capture {path}: {problem}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

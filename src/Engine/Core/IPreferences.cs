@@ -17,4 +17,10 @@ public interface IPreferences
 
     /// <summary>Every key held now, in ordinal order (for tools and tests; game code never asks).</summary>
     string[] Keys();
+
+    /// <summary>Stores every value of <paramref name="values"/> (a replay's starting store); a store kept in a file writes it once.</summary>
+    void SetMany(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        foreach (var (key, value) in values) SetInt(key, value);
+    }
 }

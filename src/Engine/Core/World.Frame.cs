@@ -34,11 +34,14 @@ public sealed partial class World
     /// <summary>Turns the per-phase timing of <see cref="Profile"/> on or off.</summary>
     public bool Profiling { get; set; }
 
-    /// <summary>True once quitting was asked for; the run loop then ends.</summary>
-    public bool QuitRequested { get; private set; }
+    // Written by a signal handler's thread as well as by the game's; read by the run loop every frame.
+    private volatile bool _quitRequested;
 
-    /// <summary>Asks the run loop to end.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>True once quitting was asked for; the run loop then ends.</summary>
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Asks the run loop to end; safe to call from any thread (a signal handler's included).</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
     public void Step(int frames, float dt)

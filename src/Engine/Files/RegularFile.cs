@@ -39,6 +39,36 @@ public static class RegularFile
     }
 
     /// <summary>
+    /// Opens the file at <paramref name="path"/> to be read as a stream, when it is a regular file that reports at
+    /// most <paramref name="maxBytes"/> bytes; otherwise <paramref name="stream"/> is null and <paramref name="problem"/>
+    /// says why. The reader must still stop at the limit: a file can grow while it is read.
+    /// </summary>
+    public static FileReadOutcome TryOpenRead(string path, long maxBytes, out FileStream? stream, out string problem)
+    {
+        stream = null;
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) { problem = Describe(FileKind.Folder); return FileReadOutcome.NotRegular; }
+        try
+        {
+            var handle = OpenForReading(full, out var outcome, out problem);
+            if (handle == null) return outcome;
+            if (RandomAccess.GetLength(handle) > maxBytes)
+            {
+                handle.Dispose();
+                problem = $"is larger than the {maxBytes} bytes allowed";
+                return FileReadOutcome.TooLarge;
+            }
+            stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            return FileReadOutcome.Read;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            problem = $"could not be read ({e.Message})";
+            return FileReadOutcome.Unreadable;
+        }
+    }
+
+    /// <summary>
     /// As <see cref="TryRead"/>, decoding the file as UTF-8 (a leading byte-order mark is dropped); a file that is not
     /// valid UTF-8 is <see cref="FileReadOutcome.Unreadable"/>.
     /// </summary>

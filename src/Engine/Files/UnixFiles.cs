@@ -19,11 +19,12 @@ internal static class UnixFiles
     private const int OpenNonBlocking = 0x800;
     private const int OpenCloseOnExec = 0x80000;
     private const int AtEmptyPath = 0x1000;
+    private const int AtNoFollow = 0x100;
+    private const int AtCurrentFolder = -100;
     private const uint StatxType = 0x1;
     private const int StatxModeOffset = 28;
     private const int StatxBufferBytes = 256;
     private const int FileTypeMask = 0xF000;
-    private const int LockExclusiveNonBlocking = 0x2 | 0x4;
 
     /// <summary>errno of a final symbolic link refused by O_NOFOLLOW.</summary>
     public const int TooManyLinks = 40;
@@ -51,32 +52,6 @@ internal static class UnixFiles
     public static SafeFileHandle OpenForAppending(string path, out int errno) =>
         Open(path, OpenWriteOnly | OpenCreate | OpenAppend | OpenNonBlocking | OpenNoControllingTerminal | OpenCloseOnExec | NoFollow, 0x1A4, out errno);
 
-    /// <summary>errno of a non-blocking lock another open file holds.</summary>
-    public const int WouldBlock = 11;
-
-    /// <summary>Opens whatever is at <paramref name="path"/> (a file of any permission, a folder) read-only, to be locked.</summary>
-    public static SafeFileHandle OpenForLocking(string path, out int errno) =>
-        Open(path, OpenReadOnly | OpenNonBlocking | OpenNoControllingTerminal | OpenCloseOnExec, 0, out errno);
-
-    /// <summary>
-    /// Takes an exclusive, non-blocking flock on the open <paramref name="handle"/>; false with <paramref name="errno"/>
-    /// (<see cref="WouldBlock"/> when another open file holds it). Taking it again on the same open file succeeds.
-    /// </summary>
-    public static bool TryLockExclusive(SafeFileHandle handle, out int errno)
-    {
-        var added = false;
-        try
-        {
-            handle.DangerousAddRef(ref added);
-            errno = Flock((int)handle.DangerousGetHandle(), LockExclusiveNonBlocking) == 0 ? 0 : Marshal.GetLastPInvokeError();
-            return errno == 0;
-        }
-        finally
-        {
-            if (added) handle.DangerousRelease();
-        }
-    }
-
     /// <summary>The kind of file behind an open descriptor, or null when it cannot be told.</summary>
     public static FileKind? KindOf(SafeFileHandle handle)
     {
@@ -91,6 +66,22 @@ internal static class UnixFiles
         {
             if (added) handle.DangerousRelease();
         }
+        return KindFromMode(buffer);
+    }
+
+    /// <summary>
+    /// The kind of file at <paramref name="path"/> without opening it (a final link followed or, without
+    /// <paramref name="followLink"/>, reported as <see cref="FileKind.Other"/>); null when nothing is there or it cannot be told.
+    /// </summary>
+    public static FileKind? KindAt(string path, bool followLink)
+    {
+        Span<byte> buffer = stackalloc byte[StatxBufferBytes];
+        if (Statx(AtCurrentFolder, path, followLink ? 0 : AtNoFollow, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
+        return KindFromMode(buffer);
+    }
+
+    private static FileKind KindFromMode(ReadOnlySpan<byte> buffer)
+    {
         var mode = BitConverter.ToUInt16(buffer.Slice(StatxModeOffset, 2)) & FileTypeMask;
         return mode switch
         {
@@ -115,9 +106,6 @@ internal static class UnixFiles
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
-
-    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
-    private static extern int Flock(int fd, int operation);
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);

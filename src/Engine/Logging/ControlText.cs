@@ -37,6 +37,33 @@ public static class ControlText
         return sb.ToString();
     }
 
+    /// <summary>
+    /// The text itself when it holds at most <paramref name="maxLength"/> characters, else its start and "...", so a
+    /// message quoting outside text (a key, a parser's complaint about a damaged file) stays one short line.
+    /// </summary>
+    public static string Excerpt(string text, int maxLength = DefaultExcerptLength)
+    {
+        if (text.Length <= maxLength) return text;
+        var keep = Math.Max(0, maxLength - 3);
+        // A surrogate pair is never cut in half.
+        if (keep > 0 && char.IsHighSurrogate(text[keep - 1])) keep--;
+        return string.Concat(text.AsSpan(0, keep), "...");
+    }
+
+    /// <summary>Whether <paramref name="text"/> is valid text: no lone surrogate (as a "\uD800" escape can make), so it can be written as UTF-8.</summary>
+    public static bool IsValidText(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The length <see cref="Excerpt"/> cuts at unless told otherwise.</summary>
+    public const int DefaultExcerptLength = 200;
+
     private static bool IsUnsafe(char c) =>
         c < ' ' || c is >= '\u007F' and <= '\u009F' or '\u061C' or '\u200E' or '\u200F' or '\u2028' or '\u2029'
             or >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069';

@@ -5,10 +5,14 @@ namespace ThumbArcade.Engine;
 
 /// <summary>
 /// The player's options file in the data folder (<c>options.json</c>), apart from the build's settings and from the
-/// preference store. It is read once at start, bounded in size; a missing, damaged or foreign file leaves the
-/// defaults with one warning, and a value of the wrong kind keeps its default. Every change is written at once as an
-/// atomic replacement (<see cref="AtomicFile"/>), so a crash leaves the old or the new options, never a half; a failed
-/// write keeps the options in memory and is tried again by the next change.
+/// preference store, and kept the way the store is kept. It is read once at start, bounded in size. A missing file
+/// leaves the defaults; a damaged, oversized or foreign one is moved aside under a dated name with one warning and
+/// the defaults are used; a value of the wrong kind keeps its default, the original is copied aside and the good
+/// values are written back at once, so the next start has nothing to say. A file that exists but cannot be read (no
+/// permission, a folder, a pipe or a device in its place) is never written over: the options live in memory for the
+/// run, with one warning. Every change is written at once as an atomic replacement (<see cref="AtomicFile"/>), so a
+/// crash leaves the old or the new options, never a half; a failed write keeps the options in memory and is tried
+/// again by the next change.
 /// </summary>
 public sealed class PlayerOptionsFile
 {
@@ -31,6 +35,7 @@ public sealed class PlayerOptionsFile
 
     private readonly Log _log;
     private bool _failing;
+    private bool _memoryOnly;
 
     private PlayerOptionsFile(string path, Log log)
     {
@@ -46,6 +51,9 @@ public sealed class PlayerOptionsFile
 
     /// <summary>True while the last write failed.</summary>
     public bool WriteFailing => _failing;
+
+    /// <summary>True when the file is never written in this run (it exists but could not be read, or could not be kept aside).</summary>
+    public bool MemoryOnly => _memoryOnly;
 
     /// <summary>The options file's path inside <paramref name="dataFolder"/>.</summary>
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
@@ -66,19 +74,47 @@ public sealed class PlayerOptionsFile
     {
         AtomicFile.RemoveLeftovers(FilePath);
         var outcome = RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var problem);
-        if (outcome == FileReadOutcome.Missing) return;
-        if (outcome != FileReadOutcome.Read)
+        switch (outcome)
         {
-            _log.Warning($"Options file '{FilePath}' {problem}; the default options are used");
-            return;
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.TooLarge:
+                MoveAside(problem);
+                return;
+            case FileReadOutcome.NotRegular:
+            case FileReadOutcome.Unreadable:
+                // It may hold options this run cannot see (a permission may be mended): leave it exactly as it is.
+                _memoryOnly = true;
+                _log.Warning($"Options file '{FilePath}' {problem}; the options are kept in memory for this run and the file is left as it is");
+                return;
         }
         var wrong = new List<string>();
         if (!TryParse(bytes, Options, wrong, out var reason))
         {
-            _log.Warning($"Options file '{FilePath}' is unreadable ({reason}); the default options are used");
+            MoveAside($"is unreadable ({reason})");
             return;
         }
-        if (wrong.Count > 0) _log.Warning($"Options file '{FilePath}': {string.Join(", ", wrong)} kept the default (wrong kind of value)");
+        if (wrong.Count == 0) return;
+        var which = $"Options file '{FilePath}': {string.Join(", ", wrong)} kept the default (wrong kind of value)";
+        if (!DamagedFile.TryCopyAside(FilePath, out var aside, out var copyProblem))
+        {
+            _memoryOnly = true;
+            _log.Warning($"{which}; no copy of the original could be made ({copyProblem}), so the options are kept in memory for this run and the file is left as it is");
+            return;
+        }
+        _log.Warning($"{which}; the original is kept as '{aside}'");
+        Save(Options);
+    }
+
+    private void MoveAside(string problem)
+    {
+        if (DamagedFile.TryMoveAside(FilePath, out var aside, out var moveProblem))
+        {
+            _log.Warning($"Options file '{FilePath}' {problem}; moved aside to '{aside}', the default options are used");
+            return;
+        }
+        _memoryOnly = true;
+        _log.Warning($"Options file '{FilePath}' {problem} and could not be moved aside ({moveProblem}); the default options are kept in memory for this run and the file is left as it is");
     }
 
     /// <summary>
@@ -120,13 +156,13 @@ public sealed class PlayerOptionsFile
         }
         catch (JsonException e)
         {
-            reason = $"it is not valid JSON ({e.Message})";
+            reason = $"it is not valid JSON ({ControlText.Excerpt(e.Message)})";
             return false;
         }
         catch (InvalidOperationException e)
         {
             // A name that is not valid text (a lone surrogate, bytes that are not UTF-8) cannot be read at all.
-            reason = $"it holds a name that is not valid text ({e.Message})";
+            reason = $"it holds a name that is not valid text ({ControlText.Excerpt(e.Message)})";
             return false;
         }
         if (version != FormatVersion) { reason = version == null ? "it has no version" : $"its version is not {FormatVersion}"; return false; }
@@ -212,6 +248,7 @@ public sealed class PlayerOptionsFile
 
     private void Save(PlayerOptions options)
     {
+        if (_memoryOnly) return;
         if (AtomicFile.TryWrite(FilePath, Serialize(options), out var problem))
         {
             if (!_failing) return;

@@ -1,18 +1,20 @@
 namespace ThumbArcade.Engine;
 
 /// <summary>
-/// The data folder's single-writer lock: an operating-system lock on <see cref="FileName"/> in the folder, held from
-/// the start of a run to its end and released by the system when the process ends in any way (a crash or a kill
-/// included), so no stale lock is ever left behind. Two processes writing one folder would each rewrite the store
-/// from their own copy and undo each other's progress; the second one is stopped instead.
+/// The data folder's single-writer lock, held from the start of a run to its end and released by the system when the
+/// process ends in any way (a crash or a kill included), so no stale lock is ever left behind. Two processes writing
+/// one folder would each rewrite the store from their own copy and undo each other's progress; the second one is
+/// stopped instead. On Linux and macOS the lock is taken on the folder itself (an exclusive flock on a descriptor of
+/// the folder), so no file in it can be deleted, swapped for a link, a folder or a pipe to let a second copy in; the
+/// lock file older builds locked is locked as well when it can be (never through a link), so they and this build keep
+/// each other out. On Windows it is <see cref="FileName"/>, opened with no
+/// sharing: while it is open it cannot be deleted, renamed or replaced, and a link in its place is opened as the
+/// link itself, never followed.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    /// <summary>The lock file's name inside the data folder.</summary>
+    /// <summary>The lock file's name inside the data folder (Windows; elsewhere the folder itself is locked).</summary>
     public const string FileName = "instance.lock";
-
-    // "Would block" from the lock call: EAGAIN on Linux, EWOULDBLOCK on macOS, sharing and lock violations on Windows.
-    private static readonly int[] HeldElsewhere = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
 
     private readonly IDisposable _held;
 
@@ -24,51 +26,26 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     public static DataFolderLock? TryAcquire(string dataFolder, out bool heldByAnother, out string problem)
     {
-        var path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
-        heldByAnother = false;
-        try
+        var folder = Path.GetFullPath(dataFolder);
+        var path = OperatingSystem.IsWindows() ? Path.Combine(folder, FileName) : folder;
+        var outcome = FolderLocking.TryLock(path, out var handle, out var reason);
+        heldByAnother = outcome == FolderLocking.Outcome.HeldElsewhere;
+        switch (outcome)
         {
-            // FileShare.None is an exclusive, non-blocking lock of the open file (flock on Unix, a share mode on Windows).
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            // The runtime can be told to skip that flock (DOTNET_SYSTEM_IO_DISABLEFILELOCKING); it is taken here
-            // explicitly as well, which is a no-op when the runtime already holds it on this open file. A file system
-            // without flock leaves the open file as the runtime left it.
-            if (UnixFiles.Available && !UnixFiles.TryLockExclusive(stream.SafeFileHandle, out var errno) && errno == UnixFiles.WouldBlock)
-            {
-                stream.Dispose();
-                return HeldByAnother(path, out heldByAnother, out problem);
-            }
-            problem = string.Empty;
-            return new DataFolderLock(stream);
-        }
-        catch (IOException e) when (Array.IndexOf(HeldElsewhere, e.HResult) >= 0)
-        {
-            return HeldByAnother(path, out heldByAnother, out problem);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            problem = $"the data folder's lock file {path} could not be opened ({e.Message})";
-            if (!UnixFiles.Available) return null;
-            // A read-only file or a folder in the lock file's place still carries the same system lock when opened
-            // read-only, so copies that meet it still keep each other out instead of both writing the store.
-            var handle = UnixFiles.OpenForLocking(path, out var errno);
-            if (!handle.IsInvalid && UnixFiles.TryLockExclusive(handle, out errno))
-            {
+            case FolderLocking.Outcome.Taken:
                 problem = string.Empty;
-                return new DataFolderLock(handle);
-            }
-            handle.Dispose();
-            return errno == UnixFiles.WouldBlock ? HeldByAnother(path, out heldByAnother, out problem) : null;
+                return new DataFolderLock(handle!);
+            case FolderLocking.Outcome.HeldElsewhere:
+                problem = $"another copy of the game is using the data folder {folder}";
+                return null;
+            default:
+                problem = OperatingSystem.IsWindows()
+                    ? $"the data folder's lock file {path} could not be opened ({reason})"
+                    : $"the data folder {folder} could not be locked ({reason})";
+                return null;
         }
     }
 
     /// <summary>Releases the lock (the process's end releases it too).</summary>
     public void Dispose() => _held.Dispose();
-
-    private static DataFolderLock? HeldByAnother(string path, out bool heldByAnother, out string problem)
-    {
-        heldByAnother = true;
-        problem = $"another copy of the game is using the data folder {Path.GetDirectoryName(path)}";
-        return null;
-    }
 }

@@ -1,8 +1,4 @@
-using System.Buffers;
-using System.Globalization;
 using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 namespace ThumbArcade.Engine;
 
@@ -27,22 +23,8 @@ public sealed class FilePreferenceStore : IPreferences
     // Dropped keys named one by one before the rest are only counted, so a hostile file cannot flood the log.
     private const int NamedDrops = 10;
 
-    // Every level of nesting takes at least one byte, so no file within the size limit reaches this depth: a deeply
-    // nested value is dropped like any other bad value instead of failing the whole file. The reader is not
-    // recursive, so depth costs no stack.
-    private const int MaxJsonDepth = (int)MaxFileBytes;
-
     // The temporary name a write went through before writes had names of their own; a crash may have left one.
     private const string OldTempSuffix = ".tmp";
-
-    private const string VersionProperty = "version";
-    private const string ValuesProperty = "values";
-
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        // Keys stay readable in the file; the store is never embedded in a web page.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -100,6 +82,22 @@ public sealed class FilePreferenceStore : IPreferences
         {
             if (_values.TryGetValue(key, out var old) && old == value && !_unsaved) return;
             _values[key] = value;
+            _unsaved = true;
+            Save();
+        }
+    }
+
+    /// <inheritdoc/>
+    public void SetMany(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        lock (_gate)
+        {
+            foreach (var (key, value) in values)
+            {
+                ArgumentNullException.ThrowIfNull(key);
+                _values[key] = value;
+            }
             _unsaved = true;
             Save();
         }
@@ -169,7 +167,7 @@ public sealed class FilePreferenceStore : IPreferences
         }
 
         var dropped = new List<string>();
-        if (!TryParse(bytes, _values, dropped, out var reason))
+        if (!PreferenceStoreJson.TryParse(bytes, _values, dropped, out var reason))
         {
             _values.Clear();
             MoveAside(reason);
@@ -178,134 +176,17 @@ public sealed class FilePreferenceStore : IPreferences
         if (dropped.Count > 0) ReportDropped(dropped);
     }
 
-    /// <summary>
-    /// Parses the stored form into <paramref name="into"/>; a value that is not a 32-bit integer is left out and
-    /// described in <paramref name="dropped"/>; false with a reason when the file as a whole is not a valid store.
-    /// </summary>
-    internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, List<string> dropped, out string reason)
-    {
-        if (bytes.IsEmpty) { reason = "it is empty"; return false; }
-        try
-        {
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = MaxJsonDepth });
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) { reason = "it is not a JSON object"; return false; }
-            int? version = null;
-            var sawValues = false;
-            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
-            {
-                if (reader.TokenType != JsonTokenType.PropertyName) { reason = "it has an unexpected shape"; return false; }
-                // A name that is not valid text outside the values is skipped like any unknown one.
-                var name = TryReadName(ref reader);
-                var isVersion = name == VersionProperty;
-                var isValues = name == ValuesProperty;
-                if (!reader.Read()) { reason = "it is truncated"; return false; }
-                if (isVersion)
-                {
-                    if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var v)) { reason = "its version is not a number"; return false; }
-                    version = v;
-                }
-                else if (isValues)
-                {
-                    if (reader.TokenType != JsonTokenType.StartObject) { reason = "its values are not an object"; return false; }
-                    sawValues = true;
-                    while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-                    {
-                        var key = TryReadName(ref reader);
-                        if (key == null)
-                        {
-                            // A key that is not valid text (a lone surrogate, bytes that are not UTF-8) is named by its raw form.
-                            dropped.Add($"\"{Shorten(Encoding.UTF8.GetString(reader.ValueSpan))}\", a key that is not valid text,");
-                            if (!reader.Read()) { reason = "it is truncated"; return false; }
-                            reader.Skip();
-                            continue;
-                        }
-                        if (!reader.Read()) { reason = "it is truncated"; return false; }
-                        if (TryReadValue(ref reader, out var value, out var problem)) into[key] = value;
-                        else
-                        {
-                            into.Remove(key);
-                            dropped.Add($"\"{Shorten(key)}\" {problem}");
-                        }
-                    }
-                    if (reader.TokenType != JsonTokenType.EndObject) { reason = "it is truncated"; return false; }
-                }
-                else reader.Skip();
-            }
-            if (reader.TokenType != JsonTokenType.EndObject) { reason = "it is truncated"; return false; }
-            // Anything after the object (a second document, stray bytes) means the file is not what this code wrote.
-            if (reader.Read()) { reason = "it has data after the store"; return false; }
-            if (version != FormatVersion) { reason = version == null ? "it has no version" : $"its version {version} is not {FormatVersion}"; return false; }
-            if (!sawValues) { reason = "it has no values"; return false; }
-            reason = string.Empty;
-            return true;
-        }
-        catch (JsonException e)
-        {
-            reason = $"it is not valid JSON ({e.Message})";
-            return false;
-        }
-        catch (InvalidOperationException e)
-        {
-            reason = $"it has an unexpected shape ({e.Message})";
-            return false;
-        }
-    }
-
-    private static string? TryReadName(ref Utf8JsonReader reader)
-    {
-        try { return reader.GetString(); }
-        catch (InvalidOperationException) { return null; }
-    }
-
-    private static bool TryReadValue(ref Utf8JsonReader reader, out int value, out string problem)
-    {
-        value = 0;
-        problem = string.Empty;
-        switch (reader.TokenType)
-        {
-            case JsonTokenType.Number:
-                if (reader.TryGetInt32(out value)) return true;
-                // A whole number in another spelling (1e3, 5.0) is the same value; anything else is out of range.
-                if (reader.TryGetDouble(out var number) && double.IsFinite(number) && number == Math.Floor(number)
-                    && number >= int.MinValue && number <= int.MaxValue)
-                {
-                    value = (int)number;
-                    return true;
-                }
-                problem = $"holds {Shorten(Encoding.UTF8.GetString(reader.ValueSpan))}, not a whole number from {int.MinValue} to {int.MaxValue}";
-                return false;
-            case JsonTokenType.String:
-                problem = "holds a text, not a number";
-                return false;
-            case JsonTokenType.StartObject:
-            case JsonTokenType.StartArray:
-                reader.Skip();
-                problem = "holds a list or an object, not a number";
-                return false;
-            default:
-                problem = $"holds {reader.TokenType.ToString().ToLowerInvariant()}, not a number";
-                return false;
-        }
-    }
-
-    // Keys and numbers from a hostile file can be very long; a message names them by their start.
-    private static string Shorten(string text) => text.Length <= 60 ? text : string.Concat(text.AsSpan(0, 57), "...");
 
     private void ReportDropped(List<string> dropped)
     {
         // The file is rewritten by the next change; the original stays next to it, so nothing in it is lost.
-        var aside = AsideName();
         string kept;
-        try
-        {
-            File.Copy(FilePath, aside);
-            kept = $"the original is kept as '{aside}'";
-        }
-        catch (Exception e) when (IsIoFailure(e))
+        if (DamagedFile.TryCopyAside(FilePath, out var aside, out var problem)) kept = $"the original is kept as '{aside}'";
+        else
         {
             // No copy: the file itself is the only record of the dropped values, so it is not written over.
             _memoryOnly = true;
-            kept = $"no copy of the original could be made ({e.Message}), so progress is kept in memory only and the file is left as it is";
+            kept = $"no copy of the original could be made ({problem}), so progress is kept in memory only and the file is left as it is";
         }
         for (var i = 0; i < dropped.Count && i < NamedDrops; i++)
             _log.Warning($"Preference store '{FilePath}': the value of {dropped[i]}; it is dropped and the other keys load ({kept})");
@@ -315,25 +196,13 @@ public sealed class FilePreferenceStore : IPreferences
 
     private void MoveAside(string reason)
     {
-        var aside = AsideName();
-        try
+        if (DamagedFile.TryMoveAside(FilePath, out var aside, out var problem))
         {
-            File.Move(FilePath, aside);
             _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}); moved aside to '{aside}', starting from an empty store");
+            return;
         }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            _memoryOnly = true;
-            _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}) and could not be moved aside ({e.Message}); progress is kept in memory only and the file is left as it is");
-        }
-    }
-
-    private string AsideName()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; Path.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        return aside;
+        _memoryOnly = true;
+        _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}) and could not be moved aside ({problem}); progress is kept in memory only and the file is left as it is");
     }
 
     private void RemoveLeftovers()
@@ -351,24 +220,6 @@ public sealed class FilePreferenceStore : IPreferences
 
     // ---------------------------------------------------------------- saving
 
-    /// <summary>Serialises the values compactly, keys in ordinal order.</summary>
-    internal static byte[] Serialize(Dictionary<string, int> values)
-    {
-        var keys = new string[values.Count];
-        values.Keys.CopyTo(keys, 0);
-        Array.Sort(keys, StringComparer.Ordinal);
-        var buffer = new ArrayBufferWriter<byte>(256 + keys.Length * 24);
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            w.WriteStartObject();
-            w.WriteNumber(VersionProperty, FormatVersion);
-            w.WriteStartObject(ValuesProperty);
-            foreach (var k in keys) w.WriteNumber(k, values[k]);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
 
     private void Save()
     {
@@ -376,7 +227,7 @@ public sealed class FilePreferenceStore : IPreferences
         string problem;
         try
         {
-            var bytes = Serialize(_values);
+            var bytes = PreferenceStoreJson.Serialize(_values);
             if (bytes.Length > MaxFileBytes)
                 problem = $"it would be {bytes.Length} bytes, more than the {MaxFileBytes} a store may hold";
             else if (AtomicFile.TryWrite(FilePath, bytes, out problem))

@@ -7,211 +7,185 @@ namespace ThumbArcade.Engine;
 /// <summary>
 /// A recorded session as a small text file: the seed, what the run started from (settings the application names,
 /// the preference store), then one line per frame with its frame time and the input fed before it (only what
-/// changed), and last the digest of the end state. <see cref="SessionReplay"/> plays it again.
+/// changed), and last the digest of the end state. A recording cut short (the game killed, the machine off) has no
+/// digest: it is read all the same, and a replay plays what is there. It is read as a stream: <see cref="Read"/>
+/// checks every line once and keeps only the header and the digest; <see cref="SessionReplay"/> reads the frames
+/// again one at a time, so a long recording costs no memory. The stream stays open (and in use) until disposed.
 /// </summary>
-public sealed class SessionRecording
+public sealed class SessionRecording : IDisposable
 {
     /// <summary>The first line of every recording file.</summary>
     public const string Signature = "thumbarcade recording 1";
 
+    /// <summary>The largest recording read, in bytes; the recorder stops before a recording grows past it.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>The most input events one frame may hold (the devices feed a few; a recording holding more is not of this game).</summary>
+    public const int MaxEventsPerFrame = 1024;
+
+    /// <summary>The longest line read: room for a header value or a preference key of any size a settings file or the store can hold.</summary>
+    public const int MaxLineBytes = 8 * 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly Stream _stream;
+    private readonly List<KeyValuePair<string, string>> _header = new();
+    private readonly List<string> _digest = new();
+    private KeyValuePair<string, int>[] _prefs = [];
+    private long _firstFrameOffset;
+    private int _firstFrameLine;
+
+    private SessionRecording(Stream stream) => _stream = stream;
+
     /// <summary>Seed of the world's random numbers.</summary>
-    public int Seed { get; set; }
+    public int Seed { get; private set; }
 
     /// <summary>Named values the application needs to start the same game again (settings, options, tools).</summary>
-    public List<KeyValuePair<string, string>> Header { get; } = new();
+    public IReadOnlyList<KeyValuePair<string, string>> Header => _header;
 
     /// <summary>The preference store when the session began, keys in ordinal order.</summary>
-    public List<KeyValuePair<string, int>> Prefs { get; } = new();
+    public IReadOnlyList<KeyValuePair<string, int>> Prefs => _prefs;
 
-    /// <summary>The frames in order; their events are runs of <see cref="Events"/>.</summary>
-    public List<RecordedFrame> Frames { get; } = new();
+    /// <summary>The end state's digest (<see cref="StateDigest"/>); empty when the recording was cut short.</summary>
+    public IReadOnlyList<string> Digest => _digest;
 
-    /// <summary>Every input event of the session, frame after frame.</summary>
-    public List<InputFeedEvent> Events { get; } = new();
+    /// <summary>Whether the recording ends with the digest of its end state.</summary>
+    public bool HasDigest => _digest.Count > 0;
 
-    /// <summary>The end state's digest (<see cref="StateDigest"/>).</summary>
-    public List<string> Digest { get; } = new();
+    /// <summary>How many frames the recording holds.</summary>
+    public int FrameCount { get; private set; }
 
     /// <summary>The header value of <paramref name="key"/>, or null.</summary>
     public string? HeaderValue(string key)
     {
-        foreach (var pair in Header)
+        foreach (var pair in _header)
             if (pair.Key == key) return pair.Value;
         return null;
     }
 
-    /// <summary>The file's text.</summary>
-    public string Write()
+    /// <summary>
+    /// Reads and checks the whole recording in <paramref name="stream"/> (seekable; kept for the replay and disposed
+    /// with the recording). Every header value passes <paramref name="checkHeader"/> (key and value; null when fine,
+    /// else what is wrong), the preferences must make a store that <see cref="FilePreferenceStore"/> can hold, and a
+    /// frame holds at most <see cref="MaxEventsPerFrame"/> events. Throws <see cref="FormatException"/> naming the
+    /// first line that is not of the form.
+    /// </summary>
+    public static SessionRecording Read(Stream stream, Func<string, string, string?>? checkHeader = null)
     {
-        var sb = new StringBuilder(64 + Frames.Count * 16);
-        sb.Append(Signature).Append('\n');
-        sb.Append("seed ").Append(Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        foreach (var (key, value) in Header) sb.Append("set ").Append(RecordingText.Quote(key)).Append(' ').Append(RecordingText.Quote(value)).Append('\n');
-        foreach (var (key, value) in Prefs) sb.Append("pref ").Append(RecordingText.Quote(key)).Append(' ').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        var canvas = new Vector2(float.NaN);
-        foreach (var f in Frames)
+        var recording = new SessionRecording(stream);
+        try
         {
-            sb.Append("f ").Append(RecordingText.Number(f.Dt));
-            if (f.Canvas != canvas)
-            {
-                sb.Append(" c ").Append(RecordingText.Number(f.Canvas.X)).Append(' ').Append(RecordingText.Number(f.Canvas.Y));
-                canvas = f.Canvas;
-            }
-            for (var i = f.FirstEvent; i < f.FirstEvent + f.EventCount; i++) WriteEvent(sb, Events[i]);
-            sb.Append('\n');
+            recording.Load(checkHeader);
+            return recording;
         }
-        foreach (var line in Digest) sb.Append("digest ").Append(line).Append('\n');
-        return sb.ToString();
-    }
-
-    private static void WriteEvent(StringBuilder sb, in InputFeedEvent e)
-    {
-        switch (e.Kind)
+        catch
         {
-            case InputFeedKind.Pointer:
-                sb.Append(" p ").Append(e.Held ? '1' : '0').Append(' ').Append(RecordingText.Number(e.Value.X)).Append(' ').Append(RecordingText.Number(e.Value.Y));
-                break;
-            case InputFeedKind.AlternateHold:
-                sb.Append(" a ").Append(e.Held ? '1' : '0');
-                break;
-            case InputFeedKind.KeyPress:
-                sb.Append(" k ").Append(e.Key);
-                break;
-            case InputFeedKind.PointerPress:
-                sb.Append(" d ").Append(RecordingText.Number(e.Value.X)).Append(' ').Append(RecordingText.Number(e.Value.Y));
-                break;
-            case InputFeedKind.PointerRelease:
-                sb.Append(" u");
-                break;
-            case InputFeedKind.KeyboardAxis:
-            case InputFeedKind.GamepadAxis:
-                sb.Append(e.Kind == InputFeedKind.KeyboardAxis ? " x " : " g ").Append(RecordingText.Number(e.Value.X)).Append(' ').Append(RecordingText.Number(e.Value.Y));
-                break;
-            default:
-                sb.Append(" r");
-                break;
+            stream.Dispose();
+            throw;
         }
     }
 
-    /// <summary>Reads a recording file's text; throws <see cref="FormatException"/> naming the line that is not of the form.</summary>
-    public static SessionRecording Parse(string text)
+    /// <summary>As <see cref="Read"/>, from a recording file's text.</summary>
+    public static SessionRecording Parse(string text, Func<string, string, string?>? checkHeader = null) =>
+        Read(new MemoryStream(Encoding.UTF8.GetBytes(text), writable: false), checkHeader);
+
+    /// <summary>Closes the stream the recording is read from.</summary>
+    public void Dispose() => _stream.Dispose();
+
+    /// <summary>A reader of the frames from the first; one at a time may be in use.</summary>
+    internal RecordingLineReader OpenFrames()
     {
-        var recording = new SessionRecording();
-        var lines = text.Split('\n');
-        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Signature) throw new FormatException($"line 1: not a recording (it does not start with \"{Signature}\")");
+        _stream.Seek(_firstFrameOffset, SeekOrigin.Begin);
+        return new RecordingLineReader(_stream, MaxLineBytes, long.MaxValue, _firstFrameOffset, _firstFrameLine);
+    }
+
+    private void Load(Func<string, string, string?>? checkHeader)
+    {
+        var reader = new RecordingLineReader(_stream, MaxLineBytes, MaxFileBytes);
+        if (!reader.TryRead(out var first, out _)) throw new FormatException($"line 1: not a recording (it does not start with \"{Signature}\")");
+        if (first.StartsWith("\uFEFF"u8)) first = first[3..];
+        if (!first.SequenceEqual(Encoding.ASCII.GetBytes(Signature))) throw new FormatException($"line 1: not a recording (it does not start with \"{Signature}\")");
+
+        var prefs = new Dictionary<string, int>(StringComparer.Ordinal);
+        long prefBytes = 0;
+        var events = new List<InputFeedEvent>();
         var canvas = Vector2.Zero;
-        for (var n = 1; n < lines.Length; n++)
+        var lastPrefLine = 0;
+        while (reader.TryRead(out var line, out var terminated))
         {
-            var line = lines[n].TrimEnd('\r');
-            if (line.Length == 0) continue;
+            if (line.IsEmpty) continue;
+            var n = reader.LineNumber;
             try
             {
-                var w = RecordingText.Words(line);
+                if (line.StartsWith("f "u8) || line.SequenceEqual("f"u8))
+                {
+                    // A last line without its line break was being written when the recording was cut short.
+                    if (!terminated && !HasDigest) break;
+                    if (HasDigest) throw new FormatException("a frame after the end-state digest");
+                    FrameLine.Parse(line, events, MaxEventsPerFrame, ref canvas, out _);
+                    if (FrameCount++ == 0)
+                    {
+                        _firstFrameOffset = reader.LineOffset;
+                        _firstFrameLine = n;
+                    }
+                    continue;
+                }
+                var text = Decode(line);
+                if (text.StartsWith("digest ", StringComparison.Ordinal))
+                {
+                    _digest.Add(text["digest ".Length..]);
+                    continue;
+                }
+                if (!terminated && !HasDigest) break;
+                var w = RecordingText.Words(text);
+                if (w[0] is "seed" or "set" or "pref" && (FrameCount > 0 || HasDigest)) throw new FormatException($"'{w[0]}' after the first frame");
                 switch (w[0])
                 {
                     case "seed":
                         Expect(w, 2);
-                        recording.Seed = int.Parse(w[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                        Seed = int.Parse(w[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
                         break;
                     case "set":
                         Expect(w, 3);
-                        recording.Header.Add(new(w[1], w[2]));
+                        if (checkHeader?.Invoke(w[1], w[2]) is { } problem) throw new FormatException(problem);
+                        _header.Add(new(w[1], w[2]));
                         break;
                     case "pref":
                         Expect(w, 3);
-                        recording.Prefs.Add(new(w[1], int.Parse(w[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture)));
-                        break;
-                    case "f":
-                        canvas = ReadFrame(recording, w, canvas);
-                        break;
-                    case "digest":
-                        recording.Digest.Add(line["digest ".Length..]);
+                        if (!ControlText.IsValidText(w[1])) throw new FormatException("a preference key is not valid text");
+                        prefs[w[1]] = int.Parse(w[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                        // What the key and value take in the store at the least, so a huge header is refused while read.
+                        prefBytes += Encoding.UTF8.GetByteCount(w[1]) + w[2].Length + 4;
+                        if (prefBytes > FilePreferenceStore.MaxFileBytes) throw new FormatException(TooManyPrefs());
+                        lastPrefLine = n;
                         break;
                     default:
-                        throw new FormatException($"unknown entry '{w[0]}'");
+                        throw new FormatException($"unknown entry '{ControlText.Excerpt(w[0], 60)}'");
                 }
             }
             catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
             {
-                throw new FormatException($"line {n + 1}: {e.Message}");
+                throw new FormatException(e.Message.StartsWith("line ", StringComparison.Ordinal) ? e.Message : $"line {n}: {e.Message}");
             }
         }
-        if (recording.Digest.Count == 0) throw new FormatException("the recording has no end-state digest (it was cut short)");
-        return recording;
+        if (prefs.Count > 0 && PreferenceStoreJson.Serialize(prefs).Length > FilePreferenceStore.MaxFileBytes)
+            throw new FormatException($"line {lastPrefLine}: {TooManyPrefs()}");
+        _prefs = new KeyValuePair<string, int>[prefs.Count];
+        var i = 0;
+        foreach (var pair in prefs) _prefs[i++] = pair;
+        Array.Sort(_prefs, (a, b) => string.CompareOrdinal(a.Key, b.Key));
     }
 
-    private static Vector2 ReadFrame(SessionRecording recording, List<string> w, Vector2 canvas)
+    private static string TooManyPrefs() => $"the recorded preferences make a store of more than the {FilePreferenceStore.MaxFileBytes} bytes a store may hold";
+
+    private static string Decode(ReadOnlySpan<byte> line)
     {
-        if (w.Count < 2) throw new FormatException("a frame needs its frame time");
-        var dt = Float(w[1]);
-        var first = recording.Events.Count;
-        var i = 2;
-        while (i < w.Count)
-        {
-            var code = w[i++];
-            switch (code)
-            {
-                case "c":
-                    canvas = new Vector2(Float(Arg(w, i)), Float(Arg(w, i + 1)));
-                    i += 2;
-                    break;
-                case "p":
-                    recording.Events.Add(new InputFeedEvent(InputFeedKind.Pointer, Held: Flag(Arg(w, i)), Value: new Vector2(Float(Arg(w, i + 1)), Float(Arg(w, i + 2)))));
-                    i += 3;
-                    break;
-                case "a":
-                    recording.Events.Add(new InputFeedEvent(InputFeedKind.AlternateHold, Held: Flag(Arg(w, i))));
-                    i += 1;
-                    break;
-                case "k":
-                    recording.Events.Add(new InputFeedEvent(InputFeedKind.KeyPress, KeyOf(Arg(w, i))));
-                    i += 1;
-                    break;
-                case "d":
-                    recording.Events.Add(new InputFeedEvent(InputFeedKind.PointerPress, Value: new Vector2(Float(Arg(w, i)), Float(Arg(w, i + 1)))));
-                    i += 2;
-                    break;
-                case "u":
-                    recording.Events.Add(new InputFeedEvent(InputFeedKind.PointerRelease));
-                    break;
-                case "x":
-                case "g":
-                    recording.Events.Add(new InputFeedEvent(code == "x" ? InputFeedKind.KeyboardAxis : InputFeedKind.GamepadAxis, Value: new Vector2(Float(Arg(w, i)), Float(Arg(w, i + 1)))));
-                    i += 2;
-                    break;
-                case "r":
-                    recording.Events.Add(new InputFeedEvent(InputFeedKind.Reset));
-                    break;
-                default:
-                    throw new FormatException($"unknown input event '{code}'");
-            }
-        }
-        recording.Frames.Add(new RecordedFrame(dt, canvas, first, recording.Events.Count - first));
-        return canvas;
+        try { return StrictUtf8.GetString(line); }
+        catch (DecoderFallbackException) { throw new FormatException("the line is not UTF-8 text"); }
     }
 
     private static void Expect(List<string> w, int count)
     {
         if (w.Count != count) throw new FormatException($"'{w[0]}' takes {count - 1} value{(count == 2 ? "" : "s")}");
     }
-
-    private static string Arg(List<string> w, int i) => i < w.Count ? w[i] : throw new FormatException("an input event is cut short");
-
-    private static float Float(string text)
-    {
-        var v = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return float.IsFinite(v) ? v : throw new FormatException($"'{text}' is not a finite number");
-    }
-
-    private static bool Flag(string text) => text switch
-    {
-        "1" => true,
-        "0" => false,
-        _ => throw new FormatException($"'{text}' is not 0 or 1"),
-    };
-
-    private static Key KeyOf(string text) =>
-        Enum.TryParse<Key>(text, ignoreCase: false, out var key) && key != Key.None && !char.IsAsciiDigit(text[0])
-            ? key
-            : throw new FormatException($"unknown key '{text}'");
 }

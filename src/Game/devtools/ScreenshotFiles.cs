@@ -20,19 +20,23 @@ internal static class ScreenshotFiles
         }
     }
 
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>, replacing a file of that name; false (after a warning) on failure.</summary>
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/>, replacing a file of that name through a temporary
+    /// file and a rename (a full disk leaves no empty picture); false (after a warning) on failure.
+    /// </summary>
     public static bool Write(string path, byte[] bytes, Log log)
     {
+        string problem;
         try
         {
-            File.WriteAllBytes(path, bytes);
-            return true;
+            if (AtomicFile.TryWrite(path, bytes, out problem)) return true;
         }
         catch (Exception e) when (IsFileFault(e))
         {
-            log.Warning($"Cannot write the screenshot {path}: {e.Message}");
-            return false;
+            problem = e.Message;
         }
+        log.Warning($"Cannot write the screenshot {path}: {problem}");
+        return false;
     }
 
     private static bool IsFileFault(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

@@ -42,6 +42,9 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         {
             await Task.Delay(CheckDelay).ConfigureAwait(false);
             var status = CheckStorage();
+            // A game that has ended meanwhile is told nothing: its storage went with it, as it was meant to.
+            lock (_gate)
+                if (_closed) return;
             try { onComplete(status); }
             catch (Exception e) { _log.Error($"{e.GetType().Name} in the analytics dependency callback: {e.Message}"); }
         });

@@ -67,4 +67,53 @@ public class AtomicFileTests : IDisposable
             ["other.json.1-1-1.tmp", "prefs.json", "prefs.json.corrupt-20260101-000000"],
             Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order());
     }
+
+    [Fact]
+    public void ANamedPipeAtTheTargetIsNeverReplaced()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = _dir.Combine("shot.png");
+        NonRegularFiles.MakeFifo(path);
+        Assert.False(AtomicFile.TryWrite(path, "picture"u8, out var problem));
+        Assert.Contains("named pipe", problem);
+        Assert.Equal(FileKind.Pipe, UnixFiles.KindAt(path, followLink: false));
+        Assert.Equal([path], Directory.GetFileSystemEntries(_dir.Path));
+    }
+
+    [Fact]
+    public void AnOutputAppearsOnlyWhenCommittedAndOneNeverCommittedLeavesNothing()
+    {
+        var path = _dir.Combine("out", "session.txt");
+        using (var output = OutputFile.TryBegin(path, out var problem))
+        {
+            Assert.True(output != null, problem);
+            output.Stream.Write("thumbarcade recording 1\n"u8);
+            Assert.False(File.Exists(path));
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.Combine("out")));
+
+        using (var output = OutputFile.TryBegin(path, out _)!)
+        {
+            output.Stream.Write("first\n"u8);
+            Assert.True(output.Commit(out var problem), problem);
+            // It stays open and grows in place after its rename.
+            output.Stream.Write("second\n"u8);
+        }
+        Assert.Equal("first\nsecond\n", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(_dir.Combine("out")));
+    }
+
+    [Fact]
+    public void AnOutputsLeftoversAreRemovedOnlyWhenTheirWriterHasEnded()
+    {
+        var path = _dir.Combine("session.txt");
+        // No process runs with the largest process number; this one runs.
+        var ended = path + $".{int.MaxValue}-1-0abc1234.tmp";
+        var running = path + $".{Environment.ProcessId}-1-0abc1234.tmp";
+        File.WriteAllText(ended, "x");
+        File.WriteAllText(running, "x");
+        using (OutputFile.TryBegin(path, out _)) { }
+        Assert.False(File.Exists(ended));
+        Assert.True(File.Exists(running));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using ThumbArcade.Engine.Tests.Files;
 
 namespace ThumbArcade.Engine.Tests.Options;
 
@@ -64,17 +65,34 @@ public class PlayerOptionsFileTests : IDisposable
     [InlineData("{\"version\": 7, \"musicVolume\": 20}", "version is not 1")]
     [InlineData("{\"version\": 1, \"musicVolume\": 20} {}", "not valid JSON")]
     [InlineData("{\"version\": 1, \"\\ud800\": 20}", "not valid text")]
-    public void ADamagedFileLeavesTheDefaultsWithOneWarningAndIsReplacedByTheNextChange(string content, string reason)
+    public void ADamagedFileLeavesTheDefaultsWithOneWarningIsKeptAsideAndIsReplacedByTheNextChange(string content, string reason)
     {
         File.WriteAllText(OptionsPath, content);
         var file = PlayerOptionsFile.Open(OptionsPath, _log);
         Assert.Equal(100, file.Options.MusicVolume);
         var warning = Assert.Single(Lines(LogLevel.Warning));
         Assert.Contains(reason, warning.Message);
+        // The damaged file is moved aside, so the next start does not say it again.
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, PlayerOptionsFile.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        PlayerOptionsFile.Open(OptionsPath, _log);
+        Assert.Single(Lines(LogLevel.Warning));
 
         file.Options.ReduceMotion = true;
         Assert.True(PlayerOptionsFile.Open(OptionsPath, _log).Options.ReduceMotion);
         Assert.Single(Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void ALongDamagedFileIsQuotedByAShortExcerptOnce()
+    {
+        // The reader's message quotes a bad literal whole: 60,000 characters of it.
+        File.WriteAllText(OptionsPath, "{\"version\": 1, \"fullscreen\": tru" + new string('x', 60_000) + "}");
+        PlayerOptionsFile.Open(OptionsPath, _log);
+        PlayerOptionsFile.Open(OptionsPath, _log);
+        var warning = Assert.Single(Lines(LogLevel.Warning)).Message;
+        Assert.Contains("'truxx", warning);
+        Assert.InRange(warning.Length, 1, 600);
     }
 
     [Fact]
@@ -85,6 +103,59 @@ public class PlayerOptionsFileTests : IDisposable
         Assert.Equal((100, 100, false, true), (o.MusicVolume, o.EffectsVolume, o.Fullscreen, o.ReduceMotion));
         var warning = Assert.Single(Lines(LogLevel.Warning)).Message;
         Assert.Contains("musicVolume, effectsVolume, fullscreen", warning);
+
+        // The good values are written back at once (the original kept aside), so the next start says nothing.
+        var again = PlayerOptionsFile.Open(OptionsPath, _log).Options;
+        Assert.Equal((100, 100, false, true), (again.MusicVolume, again.EffectsVolume, again.Fullscreen, again.ReduceMotion));
+        Assert.Single(Lines(LogLevel.Warning));
+        Assert.Contains("\"loud\"", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir.Path, PlayerOptionsFile.FileName + ".corrupt-*"))));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("link to fifo")]
+    public void AnOptionsFileThatIsNotARegularFileIsNeverWrittenOver(string what)
+    {
+        NonRegularFiles.Create(what, OptionsPath);
+        var file = PlayerOptionsFile.Open(OptionsPath, _log);
+        file.Options.MusicVolume = 20;
+        file.Options.HighContrast = true;
+
+        Assert.True(file.MemoryOnly);
+        Assert.Equal((20, true), (file.Options.MusicVolume, file.Options.HighContrast));
+        var warning = Assert.Single(_log.Captured());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("left as it is", warning.Message);
+        Assert.Equal(what == "folder", Directory.Exists(OptionsPath));
+        Assert.Equal(what == "device", new FileInfo(OptionsPath).LinkTarget == "/dev/zero");
+        Assert.Equal(what == "link to fifo", new FileInfo(OptionsPath).LinkTarget == OptionsPath + ".target");
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
+    }
+
+    [SkippableFact]
+    public void AnOptionsFileWithoutReadPermissionIsNeverWrittenOver()
+    {
+        Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "needs a user that file permissions apply to");
+        if (OperatingSystem.IsWindows()) return;
+        var first = PlayerOptionsFile.Open(OptionsPath, _log).Options;
+        first.MusicVolume = 20;
+        first.ReduceMotion = true;
+        first.HighContrast = true;
+        var before = File.ReadAllBytes(OptionsPath);
+        File.SetUnixFileMode(OptionsPath, UnixFileMode.None);
+        try
+        {
+            var second = PlayerOptionsFile.Open(OptionsPath, _log).Options;
+            second.MusicVolume = 80;
+            Assert.Contains("left as it is", Assert.Single(_log.Captured()).Message);
+        }
+        finally
+        {
+            File.SetUnixFileMode(OptionsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal(before, File.ReadAllBytes(OptionsPath));
     }
 
     [Fact]
@@ -112,24 +183,21 @@ public class PlayerOptionsFileTests : IDisposable
     }
 
     [Fact]
-    public void AnOversizedFileOrAFolderInItsPlaceIsNotRead()
+    public void AnOversizedFileIsNotReadAndIsMovedAside()
     {
         File.WriteAllText(OptionsPath, "{\"version\": 1, \"musicVolume\": 10" + new string(' ', (int)PlayerOptionsFile.MaxFileBytes) + "}");
         Assert.Equal(100, PlayerOptionsFile.Open(OptionsPath, _log).Options.MusicVolume);
         Assert.Contains("larger than", Assert.Single(Lines(LogLevel.Warning)).Message);
-
-        File.Delete(OptionsPath);
-        Directory.CreateDirectory(OptionsPath);
-        Assert.Equal(100, PlayerOptionsFile.Open(OptionsPath, _log).Options.MusicVolume);
-        Assert.Contains("folder", Lines(LogLevel.Warning)[^1].Message);
+        Assert.False(File.Exists(OptionsPath));
+        Assert.Single(Directory.GetFiles(_dir.Path, PlayerOptionsFile.FileName + ".corrupt-*"));
     }
 
     [Fact]
     public void AFailedWriteKeepsTheOptionsInMemoryLogsOnceAndIsRetried()
     {
-        // A folder where the file should be makes every rename over it fail.
-        Directory.CreateDirectory(OptionsPath);
+        // A folder put where the file should be, once the options are open, makes every rename over it fail.
         var file = PlayerOptionsFile.Open(OptionsPath, _log);
+        Directory.CreateDirectory(OptionsPath);
         file.Options.MusicVolume = 50;
         file.Options.MusicVolume = 60;
         Assert.True(file.WriteFailing);

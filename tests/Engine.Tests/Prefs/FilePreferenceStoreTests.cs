@@ -134,6 +134,17 @@ public class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ALongDamagedStoreIsQuotedByAShortExcerpt()
+    {
+        // The reader's message quotes a bad literal whole: a megabyte of it.
+        File.WriteAllText(StorePath, "{\"version\":1,\"values\":{\"Coin\":tru" + new string('x', 1_000_000) + "}}");
+        FilePreferenceStore.Open(StorePath, _log);
+        var warning = Assert.Single(_log.Captured()).Message;
+        Assert.Contains("'truxx", warning);
+        Assert.InRange(warning.Length, 1, 700);
+    }
+
+    [Fact]
     public void SecondDamageInTheSameSecondGetsItsOwnAsideName()
     {
         File.WriteAllText(StorePath, "garbage one");
@@ -340,7 +351,7 @@ public class FilePreferenceStoreTests : IDisposable
     {
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < 60_000; i++) values[$"k{i:D5}"] = i;
-        File.WriteAllBytes(StorePath, FilePreferenceStore.Serialize(values));
+        File.WriteAllBytes(StorePath, PreferenceStoreJson.Serialize(values));
 
         var store = FilePreferenceStore.Open(StorePath, _log);
         Assert.Equal(60_000, store.Count);

@@ -29,6 +29,23 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
+    public async Task ACheckThatAnswersAfterTheGameEndedSaysNothing()
+    {
+        var root = Directory.CreateTempSubdirectory("analytics-").FullName;
+        try
+        {
+            var service = new LocalAnalyticsService(root, new Log());
+            var answered = false;
+            service.CheckAndFixDependencies(_ => answered = true);
+            // The game ends before the check answers (a short windowless run): no "could not resolve" error at its exit.
+            service.Dispose();
+            await Task.Delay(LocalAnalyticsService.CheckDelay * 5);
+            Assert.False(answered);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
     public void EventsAreAppendedOneLineEach()
     {
         var root = Directory.CreateTempSubdirectory("analytics-").FullName;

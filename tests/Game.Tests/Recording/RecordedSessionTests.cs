@@ -86,7 +86,7 @@ public sealed class RecordedSessionTests : IDisposable
         Frames(120, false, fight, new Vector2(-0.5f, 0.2f));
         recorder.Detach();
 
-        var recording = SessionRecording.Parse(recorder.Snapshot().Write());
+        var recording = SessionRecording.Parse(recorder.Text());
         Assert.Equal("2.5", recording.HeaderValue("setting.RewardedVideoSeconds"));
         Assert.Equal("true", recording.HeaderValue("option.ReduceMotion"));
         Assert.Contains(recording.Digest, l => l.StartsWith("at \"Enemy\"", StringComparison.Ordinal));
