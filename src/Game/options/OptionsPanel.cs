@@ -1,7 +1,7 @@
 using ThumbArcade.Engine;
-using ThumbArcade.Game.options;
+using ThumbArcade.Game.Scenes.Common;
 
-namespace ThumbArcade.Game.Scenes.Common;
+namespace ThumbArcade.Game.options;
 
 /// <summary>
 /// Builds the options panel, the one set of options every scene offers, and the buttons that open it. Paths in the hub
