@@ -1,5 +1,5 @@
 using ThumbArcade.Engine;
-using ThumbArcade.Game.Scenes.Common;
+using ThumbArcade.Game.foundation;
 
 namespace ThumbArcade.Game.options;
 

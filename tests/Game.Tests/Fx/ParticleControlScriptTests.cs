@@ -1,7 +1,7 @@
 using System.Numerics;
 using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.fx;
-using ThumbArcade.Game.Scenes.Common;
 
 namespace ThumbArcade.Game.Tests.Fx;
 

@@ -3,7 +3,6 @@ using ThumbArcade.Game.ads;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.hub;
 using ThumbArcade.Game.platform;
-using ThumbArcade.Game.Scenes.Hub;
 
 namespace ThumbArcade.Game.Tests.Launch;
 

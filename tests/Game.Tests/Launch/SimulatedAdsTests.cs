@@ -2,7 +2,6 @@ using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
-using ThumbArcade.Game.Scenes.Common;
 using ThumbArcade.Game.squad;
 using ThumbArcade.Services;
 using ThumbArcade.Services.Ads;

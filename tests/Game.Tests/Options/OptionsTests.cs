@@ -5,7 +5,6 @@ using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.fx;
 using ThumbArcade.Game.options;
 using ThumbArcade.Game.redlight;
-using ThumbArcade.Game.Scenes.Battle;
 using ThumbArcade.Game.squad;
 using ThumbArcade.Game.Tests.Scenario;
 

@@ -2,7 +2,6 @@ using ThumbArcade.App;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
 using ThumbArcade.Game.promo;
-using ThumbArcade.Game.Scenes.Common;
 
 namespace ThumbArcade.Game.Tests.Promo;
 

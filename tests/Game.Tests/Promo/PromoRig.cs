@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.ads;
+using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
 using ThumbArcade.Game.promo;
-using ThumbArcade.Game.Scenes.Common;
 using ThumbArcade.Services;
 using ThumbArcade.Services.Net;
 

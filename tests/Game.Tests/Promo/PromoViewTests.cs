@@ -1,5 +1,6 @@
 using ThumbArcade.Engine;
-using ThumbArcade.Game.Scenes.Common;
+using ThumbArcade.Game.foundation;
+using ThumbArcade.Game.promo;
 
 namespace ThumbArcade.Game.Tests.Promo;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.redlight;
-using ThumbArcade.Game.Scenes.RedLight;
 using ThumbArcade.Game.Tests.Scenario;
 
 namespace ThumbArcade.Game.Tests.RedLight;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using ThumbArcade.App;
 using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
-using ThumbArcade.Game.Scenes.Common;
 
 namespace ThumbArcade.Game.Tests.Scenario;
 

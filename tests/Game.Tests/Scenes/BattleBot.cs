@@ -1,8 +1,6 @@
 using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.Battle;
-using ThumbArcade.Game.Scenes.SquadMenu;
 using ThumbArcade.Game.squad;
 using ThumbArcade.Game.squadmenu;
 

@@ -1,6 +1,5 @@
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.Battle;
-using ThumbArcade.Game.Scenes.SquadMenu;
+using ThumbArcade.Game.squad;
 using ThumbArcade.Game.squadmenu;
 
 namespace ThumbArcade.Game.Tests.Scenes;

@@ -2,7 +2,6 @@ using System.Numerics;
 using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.Common;
 using ThumbArcade.Game.Tests.Scenario;
 
 namespace ThumbArcade.Game.Tests.Scenes;

@@ -2,8 +2,7 @@ using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.fx;
 using ThumbArcade.Game.redlight;
-using ThumbArcade.Game.Scenes.RedLight;
-using ThumbArcade.Game.Scenes.SquadMenu;
+using ThumbArcade.Game.squadmenu;
 using ThumbArcade.Game.Tests.Scenario;
 using ThumbArcade.Game.Tests.SquadMenu;
 

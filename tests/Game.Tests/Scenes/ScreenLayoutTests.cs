@@ -2,7 +2,7 @@ using System.Numerics;
 using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.Common;
+using ThumbArcade.Game.promo;
 using ThumbArcade.Game.Tests.Scenario;
 using ThumbArcade.Services.Ads;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.Battle;
-using ThumbArcade.Game.Scenes.Common;
 using ThumbArcade.Game.squad;
 
 namespace ThumbArcade.Game.Tests.Squad;

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.Battle;
 using ThumbArcade.Game.squad;
 using ThumbArcade.Game.Tests.Scenes;
 

@@ -1,6 +1,5 @@
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.SquadMenu;
 using ThumbArcade.Game.squadmenu;
 
 namespace ThumbArcade.Game.Tests.SquadMenu;
