@@ -14,7 +14,7 @@ namespace ThumbArcade.Game.squad;
 /// beat a squad without upgrades. The crowds grow from 10 enemies to 70, and one death in six drops a handful of coins
 /// (8 each up to level 9, then 10), so the first four levels pay for the first upgrade and the first six for two.
 /// </summary>
-public static class LevelLayouts
+public static partial class LevelLayouts
 {
     /// <summary>Every hand-made layout in level order.</summary>
     public static IReadOnlyList<LevelLayout> All { get; } =
@@ -259,48 +259,4 @@ public static class LevelLayouts
             ],
         },
     ];
-
-    /// <summary>
-    /// A generated load-test level: <paramref name="squad"/> neutral soldiers on the commander's start (recruited on
-    /// the first frame), <paramref name="neutrals"/> more spread out, and <paramref name="enemies"/> enemies (one in
-    /// five a gunner) on a grid ahead.
-    /// </summary>
-    public static LevelLayout Stress(int enemies = 1000, int squad = 100, int neutrals = 300)
-    {
-        var units = new List<UnitPlacement>(enemies + squad + neutrals);
-        for (var i = 0; i < squad; i++) units.Add(N(0, 0));
-        for (var i = 0; i < neutrals; i++) units.Add(N(-58 + (i % 30) * 4f, -6 - (i / 30) * 3f));
-        for (var i = 0; i < enemies; i++)
-        {
-            var x = -58 + (i % 40) * 3f;
-            var z = -40 - (i / 40) * 3f;
-            units.Add(i % 5 == 4 ? G(x, z) : M(x, z));
-        }
-        return new LevelLayout
-        {
-            Title = "Stress",
-            HalfWidth = 60,
-            Behind = 6,
-            Ahead = 40 + (enemies / 40 + 2) * 3f,
-            Units = units.ToArray(),
-        };
-    }
-
-    private static UnitPlacement N(float x, float z) => new(Neutral, x, z);
-
-    // A block of enemies centred on x: columns across, rows one spacing apart towards −z.
-    private static UnitPlacement[] Crowd(UnitKind kind, float x, float z, int columns, int rows, float spacing, int health = 1, float speed = 0)
-    {
-        var units = new UnitPlacement[columns * rows];
-        for (var r = 0; r < rows; r++)
-            for (var c = 0; c < columns; c++)
-                units[r * columns + c] = new(kind, x + (c - (columns - 1) / 2f) * spacing, z - r * spacing, health, speed);
-        return units;
-    }
-
-    private static UnitPlacement M(float x, float z, int health = 1, float speed = 0) => new(Melee, x, z, health, speed);
-
-    private static UnitPlacement G(float x, float z, int health = 1, float speed = 0) => new(Gunner, x, z, health, speed);
-
-    private static Obstacle B(float x, float z, float width, float depth) => new(x, z, width, depth);
 }
