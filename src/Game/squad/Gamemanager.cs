@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.ads;
@@ -10,7 +9,7 @@ namespace ThumbArcade.Game.squad;
 /// The battle manager: picks the level layout, keeps the HUD up to date, declares the battle won or lost, banks the
 /// battle's coins, runs the 15-second shield and double-recruit boost, and offers the handlers of the HUD and menus.
 /// </summary>
-public class Gamemanager : Component
+public partial class Gamemanager : Component
 {
     private const float BoostSeconds = 15.0f;
 
@@ -153,175 +152,6 @@ public class Gamemanager : Component
         if (gameOver) GameOver();
 
         BoostTimer();
-    }
-
-    private void BoostTimer()
-    {
-        if (!startTimer)
-        {
-            counter?.SetActive(false);
-            guard = false;
-            guardMethod = false;
-            callAdGuard = false;
-            if (doubleCharacter)
-            {
-                doubleCharacter = false;
-                callAdDoubleXJoin = false;
-            }
-            return;
-        }
-        counter?.SetActive(true);
-        counterFloat -= World.Time.DeltaTime;
-        if (counterFloat < 0) startTimer = false;
-        guard = guardMethod;
-        if (counter != null)
-        {
-            _counterText ??= counter.GetComponent<Label>() ?? counter.GetComponentInChildren<Label>(includeInactive: true);
-            _counterLabel.Show(_counterText, CountdownSeconds(counterFloat));
-        }
-    }
-
-    /// <summary>The whole seconds a countdown label shows: the nearest whole number, halves to the even neighbour.</summary>
-    public static int CountdownSeconds(float secondsLeft) => (int)MathF.Round(secondsLeft, MidpointRounding.ToEven);
-
-    /// <summary>Shows the won menu; the first time also stores the reward selector and asks for an interstitial.</summary>
-    public void GameCompleted()
-    {
-        _battleCoinsLabel.Show(coinsText, coins);
-        ShowMenu(GameCompleteMenu);
-        if (callAdGameCompleted) return;
-        World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.Nothing);
-        StartRoutine(ShowAds());
-        callAdGameCompleted = true;
-    }
-
-    /// <summary>Shows the lost menu; the first time also stores the reward selector and asks for an interstitial.</summary>
-    public void GameOver()
-    {
-        ShowMenu(GameOverMenu);
-        if (callAdGameOver) return;
-        World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.Nothing);
-        StartRoutine(ShowAds());
-        callAdGameOver = true;
-    }
-
-    /// <summary>One second of game time after an outcome, asks the ad controller for an interstitial.</summary>
-    public IEnumerator ShowAds()
-    {
-        yield return Wait.Seconds(1);
-        Ads?.ShowInterstitialAd();
-    }
-
-    /// <summary>Opens the shield offer unless one was accepted during this boost.</summary>
-    public void CounterMethodGuard()
-    {
-        if (callAdGuard) return;
-        World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.Shield);
-        rewardShield?.SetActive(true);
-    }
-
-    /// <summary>Accepts the shield offer: asks for a rewarded video.</summary>
-    public void YesGuard()
-    {
-        Ads?.ShowRewardedVideoAd();
-        rewardShield?.SetActive(false);
-        callAdGuard = true;
-    }
-
-    /// <summary>Declines the shield offer.</summary>
-    public void NoGuard() => rewardShield?.SetActive(false);
-
-    /// <summary>Opens the join offer unless one was accepted and its boost has not ended.</summary>
-    public void CounterMethodDoubleCharacter()
-    {
-        if (callAdDoubleXJoin) return;
-        World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.DoubleRecruits);
-        rewardJoin?.SetActive(true);
-    }
-
-    /// <summary>Accepts the join offer: asks for a rewarded video.</summary>
-    public void YesJoin()
-    {
-        Ads?.ShowRewardedVideoAd();
-        rewardJoin?.SetActive(false);
-        callAdDoubleXJoin = true;
-    }
-
-    /// <summary>Declines the join offer.</summary>
-    public void NoJoin() => rewardJoin?.SetActive(false);
-
-    /// <summary>Banks the battle's coins and loads the battle at the next level.</summary>
-    public void NextLevel() => LoadNextLevel(bank: true);
-
-    /// <summary>A finished skip video: loads the battle at the next level without banking this battle's coins.</summary>
-    public void LevelSkipped() => LoadNextLevel(bank: false);
-
-    private void LoadNextLevel(bool bank)
-    {
-        World.Prefs.SetInt(PrefKeys.Level, Saturating.Add(World.Prefs.GetInt(PrefKeys.Level, 1), 1));
-        if (bank) World.Prefs.SetInt(PrefKeys.Coin, Saturating.Add(World.Prefs.GetInt(PrefKeys.Coin, 1), coins));
-        loading?.SetActive(true);
-        World.LoadScene(SceneIndex.Battle);
-    }
-
-    /// <summary>Pauses the battle.</summary>
-    public void GamePaused()
-    {
-        gamePaused = true;
-        World.Time.TimeScale = 0;
-        ShowMenu(PauseMenu);
-    }
-
-    /// <summary>Resumes the battle.</summary>
-    public void ContinueGame()
-    {
-        gamePaused = false;
-        World.Time.TimeScale = 1;
-        ShowMenu(null);
-    }
-
-    /// <summary>Goes to the squad menu; the battle's coins are not banked.</summary>
-    public void Restart()
-    {
-        World.Time.TimeScale = 1;
-        loading?.SetActive(true);
-        World.LoadScene(SceneIndex.SquadMenu);
-    }
-
-    /// <summary>Goes to the hub; the battle's coins are not banked.</summary>
-    public void MainMenu()
-    {
-        World.Time.TimeScale = 1;
-        loading?.SetActive(true);
-        World.LoadScene(SceneIndex.Hub);
-    }
-
-    /// <summary>Hides the three menus; an outcome shows its menu again on the next frame.</summary>
-    public void Close() => ShowMenu(null);
-
-    // Shows one of the three menus (or none) and hides the others.
-    private void ShowMenu(SceneObject? menu)
-    {
-        PauseMenu?.SetActive(PauseMenu == menu);
-        GameCompleteMenu?.SetActive(GameCompleteMenu == menu);
-        GameOverMenu?.SetActive(GameOverMenu == menu);
-    }
-
-    /// <summary>Quits the application.</summary>
-    public void Exit() => World.Quit();
-
-    /// <summary>Offers a rewarded video that doubles this battle's coins.</summary>
-    public void DoubleRewards()
-    {
-        World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.DoubleCoins);
-        Ads?.ShowRewardedVideoAd();
-    }
-
-    /// <summary>Offers a rewarded video for skipping the level.</summary>
-    public void SkipLevel()
-    {
-        World.Prefs.SetInt(PrefKeys.VideoAd, RewardSelector.SkipLevel);
-        Ads?.ShowRewardedVideoAd();
     }
 
     // The ad controller lives in the hub and outlives scene loads; only one of this world counts.
