@@ -14,13 +14,15 @@ public class OptionsMenu : Component
     public SceneObject? panel;
 
     /// <summary>The rows, one for each option, in the order they stack.</summary>
-    public readonly List<OptionRow> rows = new();
+    public readonly List<OptionRow> Rows = new();
 
     private PlayerOptions? _options;
     private int _shownVersion = -1;
 
     /// <summary>Whether the panel is showing.</summary>
     public bool IsOpen => panel != null && panel.ActiveSelf;
+
+    // The standard switches by the names scenario scripts know them by.
 
     /// <summary>The fullscreen switch.</summary>
     public Toggle? fullscreenToggle => SwitchOf(PlayerOption.Fullscreen);
@@ -65,7 +67,7 @@ public class OptionsMenu : Component
 
     private OptionRow? RowOf(PlayerOption option)
     {
-        foreach (var row in rows)
+        foreach (var row in Rows)
             if (row.Option == option) return row;
         return null;
     }
@@ -74,6 +76,6 @@ public class OptionsMenu : Component
     {
         var o = Options;
         _shownVersion = o.Version;
-        foreach (var row in rows) row.Show(o[row.Option]);
+        foreach (var row in Rows) row.Show(o[row.Option]);
     }
 }

@@ -64,7 +64,7 @@ public static class OptionsPanel
         }
         foreach (var option in options)
         {
-            menu.rows.Add(option.Type == PlayerOptionType.Switch
+            menu.Rows.Add(option.Type == PlayerOptionType.Switch
                 ? new OptionRow(option, toggle: UiKit.Toggle(world, card, option.Row, option.Caption, Row(top), () => menu.Switched(option)))
                 : NumberRow(world, card, menu, option, Row(top)));
             top += RowPitch;
