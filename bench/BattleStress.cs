@@ -1,7 +1,6 @@
 using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.Battle;
 using ThumbArcade.Game.squad;
 
 namespace ThumbArcade.Bench;

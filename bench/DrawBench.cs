@@ -2,7 +2,7 @@ using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Engine.Desktop;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.Battle;
+using ThumbArcade.Game.squad;
 
 namespace ThumbArcade.Bench;
 
@@ -31,7 +31,7 @@ public static class DrawBench
         var stress = args.Small ? LevelLayouts.Stress(50, 5, 10) : LevelLayouts.Stress();
         // --level1 or --stress runs only that case.
         var only = args.Flag("level1") ? "level 1" : args.Flag("stress") ? "stress" : null;
-        foreach (var (name, layouts) in new[] { ("level 1", (IReadOnlyList<ThumbArcade.Game.Scenes.Battle.LevelLayout>?)null), ("stress", new[] { stress }) })
+        foreach (var (name, layouts) in new[] { ("level 1", (IReadOnlyList<ThumbArcade.Game.squad.LevelLayout>?)null), ("stress", new[] { stress }) })
         {
             if (only != null && only != name) continue;
             // The three loops take turns in short rounds, so a change in the machine's load lands on all of them
@@ -57,7 +57,7 @@ public static class DrawBench
     }
 
     // The game's own frames from a fresh start, after the warm-up frames.
-    private static int MeasureGame(IReadOnlyList<ThumbArcade.Game.Scenes.Battle.LevelLayout>? layouts, int warmup, int frames, List<double> into)
+    private static int MeasureGame(IReadOnlyList<ThumbArcade.Game.squad.LevelLayout>? layouts, int warmup, int frames, List<double> into)
     {
         var times = new List<double>();
         using var host = NewHost(layouts);
@@ -68,7 +68,7 @@ public static class DrawBench
     }
 
     // The bare loop over the meshes the game shows after its warm-up frames.
-    private static int MeasureFloor(IReadOnlyList<ThumbArcade.Game.Scenes.Battle.LevelLayout>? layouts, int warmup, int frames, List<double> into, bool instanced)
+    private static int MeasureFloor(IReadOnlyList<ThumbArcade.Game.squad.LevelLayout>? layouts, int warmup, int frames, List<double> into, bool instanced)
     {
         var times = new List<double>();
         using var host = NewHost(layouts);
@@ -94,7 +94,7 @@ public static class DrawBench
         return code;
     }
 
-    private static GameHost NewHost(IReadOnlyList<ThumbArcade.Game.Scenes.Battle.LevelLayout>? layouts)
+    private static GameHost NewHost(IReadOnlyList<ThumbArcade.Game.squad.LevelLayout>? layouts)
     {
         var dir = Directory.CreateTempSubdirectory("thumbarcade-bench-");
         var host = GameHost.Create(new HostOptions { DataDirectory = dir.FullName, Seed = 3, Scripted = true });

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ThumbArcade.Game.Scenes.Battle;
+using ThumbArcade.Game.squad;
 
 namespace ThumbArcade.Bench;
 

@@ -2,7 +2,6 @@ using ThumbArcade.App;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.redlight;
-using ThumbArcade.Game.Scenes.RedLight;
 
 namespace ThumbArcade.Bench;
 

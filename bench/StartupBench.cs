@@ -69,7 +69,7 @@ public static class StartupBench
             // The battle at every level: a level's load includes the reserves its own data asks for.
             if (args.Flag("every-level"))
             {
-                for (var level = 1; level <= ThumbArcade.Game.Scenes.Battle.LevelLayouts.All.Count; level++)
+                for (var level = 1; level <= ThumbArcade.Game.squad.LevelLayouts.All.Count; level++)
                 {
                     world.Prefs.SetInt(PrefKeys.Level, level);
                     Console.WriteLine($"scene load Battle level {level}: {TimeLoads(world, SceneIndex.Battle, loads)}");

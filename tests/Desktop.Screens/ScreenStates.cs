@@ -4,7 +4,6 @@ using ThumbArcade.Engine.Desktop;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
 using ThumbArcade.Game.redlight;
-using ThumbArcade.Game.Scenes.RedLight;
 using ThumbArcade.Game.squad;
 
 namespace ThumbArcade.Desktop.Screens;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using ThumbArcade.Engine;
-using ThumbArcade.Game.Scenes.Common;
+using ThumbArcade.Game.foundation;
 
 namespace ThumbArcade.Tools.IconMaker;
 

@@ -1,7 +1,6 @@
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
-using ThumbArcade.Game.Scenes;
 using ThumbArcade.Services;
 using ThumbArcade.Services.Analytics;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
-using ThumbArcade.Game.Scenes.Common;
 
 namespace ThumbArcade.Game.fx;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ThumbArcade.Engine;
+using ThumbArcade.Game.foundation;
 using ThumbArcade.Game.platform;
-using ThumbArcade.Game.Scenes.Common;
 
 namespace ThumbArcade.Services.Ads;
 

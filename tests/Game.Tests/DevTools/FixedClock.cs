@@ -1,9 +1,0 @@
-namespace ThumbArcade.Game.Tests.DevTools;
-
-/// <summary>A clock standing still at one local time (in a zone without offset).</summary>
-internal sealed class FixedClock(DateTime local) : TimeProvider
-{
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-
-    public override DateTimeOffset GetUtcNow() => new(DateTime.SpecifyKind(local, DateTimeKind.Utc));
-}

@@ -1,8 +1,0 @@
-namespace ThumbArcade.Game.Tests.Launch;
-
-/// <summary>The ad controller and the ad manager keep single-instance statics: these tests run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LaunchCollection
-{
-    public const string Name = "Launch statics";
-}

@@ -1,8 +1,0 @@
-namespace ThumbArcade.Game.Tests.Scenario;
-
-/// <summary>An enum field for the runner's tests.</summary>
-public enum ProbeMode
-{
-    Idle,
-    Busy,
-}
