@@ -22,7 +22,8 @@ internal static class RecordingHeader
     {
         var header = new List<KeyValuePair<string, string>> { new(DevToolsKey, host.RunOptions.DevTools ? "1" : "0") };
         Add(header, SettingPrefix, host.Settings);
-        if (host.World.Services.Get<PlayerOptions>() is { } options) Add(header, OptionPrefix, options);
+        if (host.World.Services.Get<PlayerOptions>() is { } options)
+            foreach (var option in options.All) header.Add(new(OptionPrefix + option.Name, OptionText(option, options[option])));
         return header;
     }
 
@@ -42,7 +43,7 @@ internal static class RecordingHeader
         if (key.StartsWith(OptionPrefix, StringComparison.Ordinal))
         {
             var name = key[OptionPrefix.Length..];
-            if (Find(typeof(PlayerOptions), name) is not { } option) return $"unknown player option '{ControlText.Excerpt(name, 60)}'";
+            if (FindOption(PlayerOption.Standard, name) is not { } option) return $"unknown player option '{ControlText.Excerpt(name, 60)}'";
             return TryOption(option, value, out _, out var problem) ? null : $"option {option.Name} {problem}";
         }
         return $"unknown header entry '{ControlText.Excerpt(key, 60)}'";
@@ -61,10 +62,10 @@ internal static class RecordingHeader
                 setting.SetValue(host.Settings, value);
             }
             else if (key.StartsWith(OptionPrefix, StringComparison.Ordinal) && options != null
-                && Find(typeof(PlayerOptions), key[OptionPrefix.Length..]) is { } option
+                && FindOption(options.All, key[OptionPrefix.Length..]) is { } option
                 && TryOption(option, text, out var optionValue, out _))
             {
-                option.SetValue(options, optionValue);
+                options[option] = optionValue;
             }
         }
     }
@@ -85,29 +86,34 @@ internal static class RecordingHeader
         }
     }
 
-    // As the options file reads them: volumes are whole percentages in their range, switches true or false.
-    private static bool TryOption(PropertyInfo option, string text, out object? value, out string problem)
+    // As the options file reads them: a switch true or false, a number a whole number in its option's range.
+    private static bool TryOption(PlayerOption option, string text, out int value, out string problem)
     {
-        value = null;
+        value = 0;
         problem = string.Empty;
-        if (option.PropertyType == typeof(bool))
+        if (option.Type == PlayerOptionType.Switch)
         {
             if (text is "true" or "false")
             {
-                value = text == "true";
+                value = text == "true" ? 1 : 0;
                 return true;
             }
             problem = "must be true or false";
             return false;
         }
-        if (option.PropertyType == typeof(int)
-            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) && number is >= 0 and <= PlayerOptions.MaxVolume)
-        {
-            value = number;
-            return true;
-        }
-        problem = $"must be a whole number from 0 to {PlayerOptions.MaxVolume}, not '{ControlText.Excerpt(text, 60)}'";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && option.Allows(value)) return true;
+        problem = $"must be a whole number from {option.Min} to {option.Max}, not '{ControlText.Excerpt(text, 60)}'";
         return false;
+    }
+
+    private static string OptionText(PlayerOption option, int value) =>
+        option.Type == PlayerOptionType.Switch ? (value != 0 ? "true" : "false") : value.ToString(CultureInfo.InvariantCulture);
+
+    private static PlayerOption? FindOption(IReadOnlyList<PlayerOption> options, string name)
+    {
+        foreach (var option in options)
+            if (option.Name == name) return option;
+        return null;
     }
 
     private static PropertyInfo? Find(Type type, string name) => Array.Find(Settable(type), p => p.Name == name);

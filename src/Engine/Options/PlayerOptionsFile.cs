@@ -5,9 +5,11 @@ namespace ThumbArcade.Engine;
 
 /// <summary>
 /// The player's options file in the data folder (<c>options.json</c>), apart from the build's settings and from the
-/// preference store, and kept the way the store is kept. It is read once at start, bounded in size. A missing file
-/// leaves the defaults; a damaged, oversized or foreign one is moved aside under a dated name with one warning and
-/// the defaults are used; a value of the wrong kind keeps its default, the original is copied aside and the good
+/// preference store, and kept the way the store is kept (<see cref="KeptFile"/>). It holds one value for each option
+/// its <see cref="PlayerOptions"/> describe, under the option's key, and the window's place. It is read once at start,
+/// bounded in size. A missing file leaves the defaults; a damaged, oversized or foreign one is moved aside under a
+/// dated name with one warning and the defaults are used; a value of the wrong kind or out of its option's range keeps
+/// its default, the original is copied aside and the good
 /// values are written back at once, so the next start has nothing to say. A file that exists but cannot be read (no
 /// permission, a folder, a pipe or a device in its place) is never written over: the options live in memory for the
 /// run, with one warning. Every change is written at once as an atomic replacement (<see cref="AtomicFile"/>), so a
@@ -26,28 +28,34 @@ public sealed class PlayerOptionsFile
     public const long MaxFileBytes = 64 * 1024;
 
     private const string VersionProperty = "version";
-    private const string MusicProperty = "musicVolume";
-    private const string EffectsProperty = "effectsVolume";
-    private const string FullscreenProperty = "fullscreen";
-    private const string ReduceMotionProperty = "reduceMotion";
-    private const string HighContrastProperty = "highContrast";
     private const string WindowProperty = "window";
+
+    private static readonly KeptFileWords Words = new()
+    {
+        Subject = "Options file",
+        Damaged = static reason => $"is unreadable ({reason})",
+        TooLarge = static problem => problem,
+        Fresh = "the default options are used",
+        InMemory = "the options are kept in memory for this run",
+        FreshInMemory = "the default options are kept in memory for this run",
+    };
 
     private readonly Log _log;
     private bool _failing;
     private bool _memoryOnly;
 
-    private PlayerOptionsFile(string path, Log log)
+    private PlayerOptionsFile(string path, Log log, IEnumerable<PlayerOption> more)
     {
         FilePath = path;
         _log = log;
+        Options = new PlayerOptions(more);
     }
 
     /// <summary>The options file.</summary>
     public string FilePath { get; }
 
     /// <summary>The options, written back to <see cref="FilePath"/> on every change.</summary>
-    public PlayerOptions Options { get; } = new();
+    public PlayerOptions Options { get; }
 
     /// <summary>True while the last write failed.</summary>
     public bool WriteFailing => _failing;
@@ -59,12 +67,16 @@ public sealed class PlayerOptionsFile
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     /// <summary>
-    /// Reads the options at <paramref name="path"/> (defaults when there are none) and writes every later change there;
-    /// opened by the one process that holds the data folder, which also clears temporary files a crashed write left.
+    /// Reads the standard options at <paramref name="path"/> (defaults when there are none) and writes every later
+    /// change there; opened by the one process that holds the data folder, which also clears temporary files a
+    /// crashed write left.
     /// </summary>
-    public static PlayerOptionsFile Open(string path, Log log)
+    public static PlayerOptionsFile Open(string path, Log log) => Open(path, log, []);
+
+    /// <summary>As <see cref="Open(string, Log)"/>, for the standard options and <paramref name="more"/> after them.</summary>
+    public static PlayerOptionsFile Open(string path, Log log, IEnumerable<PlayerOption> more)
     {
-        var file = new PlayerOptionsFile(Path.GetFullPath(path), log);
+        var file = new PlayerOptionsFile(Path.GetFullPath(path), log, more);
         file.Load();
         file.Options.Changed = file.Save;
         return file;
@@ -73,61 +85,37 @@ public sealed class PlayerOptionsFile
     private void Load()
     {
         AtomicFile.RemoveLeftovers(FilePath);
-        var outcome = RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var problem);
-        switch (outcome)
-        {
-            case FileReadOutcome.Missing:
-                return;
-            case FileReadOutcome.TooLarge:
-                MoveAside(problem);
-                return;
-            case FileReadOutcome.NotRegular:
-            case FileReadOutcome.Unreadable:
-                // It may hold options this run cannot see (a permission may be mended): leave it exactly as it is.
-                _memoryOnly = true;
-                _log.Warning($"Options file '{FilePath}' {problem}; the options are kept in memory for this run and the file is left as it is");
-                return;
-        }
+        var kept = new KeptFile(FilePath, _log, Words);
+        Read(kept);
+        _memoryOnly = kept.MemoryOnly;
+    }
+
+    private void Read(KeptFile kept)
+    {
+        if (!kept.TryRead(MaxFileBytes, out var bytes)) return;
         var wrong = new List<string>();
         if (!TryParse(bytes, Options, wrong, out var reason))
         {
-            MoveAside($"is unreadable ({reason})");
+            kept.Damaged(reason);
             return;
         }
         if (wrong.Count == 0) return;
-        var which = $"Options file '{FilePath}': {string.Join(", ", wrong)} kept the default (wrong kind of value)";
-        if (!DamagedFile.TryCopyAside(FilePath, out var aside, out var copyProblem))
-        {
-            _memoryOnly = true;
-            _log.Warning($"{which}; no copy of the original could be made ({copyProblem}), so the options are kept in memory for this run and the file is left as it is");
-            return;
-        }
-        _log.Warning($"{which}; the original is kept as '{aside}'");
-        Save(Options);
-    }
-
-    private void MoveAside(string problem)
-    {
-        if (DamagedFile.TryMoveAside(FilePath, out var aside, out var moveProblem))
-        {
-            _log.Warning($"Options file '{FilePath}' {problem}; moved aside to '{aside}', the default options are used");
-            return;
-        }
-        _memoryOnly = true;
-        _log.Warning($"Options file '{FilePath}' {problem} and could not be moved aside ({moveProblem}); the default options are kept in memory for this run and the file is left as it is");
+        var where = kept.KeepOriginal();
+        _log.Warning($"Options file '{FilePath}': {string.Join(", ", wrong)} kept the default (wrong kind of value); {where}");
+        if (!kept.MemoryOnly) Save(Options);
     }
 
     /// <summary>
     /// Reads the stored form into <paramref name="into"/>; false with a reason when it is not an options file. A known
-    /// option with a value of the wrong kind is named in <paramref name="wrong"/> and keeps its value.
+    /// option with a value of the wrong kind or out of its range is named in <paramref name="wrong"/> and keeps its value.
     /// </summary>
     internal static bool TryParse(ReadOnlySpan<byte> bytes, PlayerOptions into, List<string> wrong, out string reason)
     {
         if (bytes.IsEmpty) { reason = "it is empty"; return false; }
         // Values are collected first, so a file that turns out to be damaged changes nothing.
+        var options = into.All;
         int? version = null;
-        int? music = null, effects = null;
-        bool? fullscreen = null, reduceMotion = null, highContrast = null;
+        var values = new int?[options.Count];
         WindowPlacement? window = null;
         try
         {
@@ -135,20 +123,19 @@ public sealed class PlayerOptionsFile
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) { reason = "it is not a JSON object"; return false; }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var name = reader.GetString();
+                var name = reader.GetString()!;
                 reader.Read();
                 switch (name)
                 {
                     case VersionProperty:
                         version = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var v) ? v : -1;
                         break;
-                    case MusicProperty: music = Volume(ref reader, name, wrong); break;
-                    case EffectsProperty: effects = Volume(ref reader, name, wrong); break;
-                    case FullscreenProperty: fullscreen = Flag(ref reader, name, wrong); break;
-                    case ReduceMotionProperty: reduceMotion = Flag(ref reader, name, wrong); break;
-                    case HighContrastProperty: highContrast = Flag(ref reader, name, wrong); break;
                     case WindowProperty: window = Placement(ref reader, name, wrong); break;
-                    default: reader.Skip(); break;
+                    default:
+                        var k = IndexOfKey(options, name);
+                        if (k >= 0) values[k] = Value(ref reader, options[k], wrong);
+                        else reader.Skip();
+                        break;
                 }
             }
             // The reader sees the whole file: a cut-off object or anything after it throws here.
@@ -166,28 +153,26 @@ public sealed class PlayerOptionsFile
             return false;
         }
         if (version != FormatVersion) { reason = version == null ? "it has no version" : $"its version is not {FormatVersion}"; return false; }
-        if (music is { } m) into.MusicVolume = m;
-        if (effects is { } e2) into.EffectsVolume = e2;
-        if (fullscreen is { } f) into.Fullscreen = f;
-        if (reduceMotion is { } r) into.ReduceMotion = r;
-        if (highContrast is { } h) into.HighContrast = h;
+        for (var i = 0; i < values.Length; i++)
+            if (values[i] is { } value) into[options[i]] = value;
         if (window is { } place) into.Window = place;
         reason = string.Empty;
         return true;
     }
 
-    private static int? Volume(ref Utf8JsonReader reader, string name, List<string> wrong)
+    private static int IndexOfKey(IReadOnlyList<PlayerOption> options, string key)
     {
-        if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var v) && v >= 0 && v <= PlayerOptions.MaxVolume) return v;
-        wrong.Add(name);
-        reader.Skip();
-        return null;
+        for (var i = 0; i < options.Count; i++)
+            if (options[i].Key == key) return i;
+        return -1;
     }
 
-    private static bool? Flag(ref Utf8JsonReader reader, string name, List<string> wrong)
+    // A switch is true or false, a number a whole number in its option's range; anything else keeps the option's value.
+    private static int? Value(ref Utf8JsonReader reader, PlayerOption option, List<string> wrong)
     {
-        if (reader.TokenType is JsonTokenType.True or JsonTokenType.False) return reader.GetBoolean();
-        wrong.Add(name);
+        if (option.Type == PlayerOptionType.Switch && reader.TokenType is JsonTokenType.True or JsonTokenType.False) return reader.GetBoolean() ? 1 : 0;
+        if (option.Type == PlayerOptionType.Number && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var v) && option.Allows(v)) return v;
+        wrong.Add(option.Key);
         reader.Skip();
         return null;
     }
@@ -227,11 +212,11 @@ public sealed class PlayerOptionsFile
         {
             w.WriteStartObject();
             w.WriteNumber(VersionProperty, FormatVersion);
-            w.WriteNumber(MusicProperty, options.MusicVolume);
-            w.WriteNumber(EffectsProperty, options.EffectsVolume);
-            w.WriteBoolean(FullscreenProperty, options.Fullscreen);
-            w.WriteBoolean(ReduceMotionProperty, options.ReduceMotion);
-            w.WriteBoolean(HighContrastProperty, options.HighContrast);
+            foreach (var option in options.All)
+            {
+                if (option.Type == PlayerOptionType.Switch) w.WriteBoolean(option.Key, options[option] != 0);
+                else w.WriteNumber(option.Key, options[option]);
+            }
             if (options.Window is { } place)
             {
                 w.WriteStartObject(WindowProperty);

@@ -26,6 +26,16 @@ public sealed class FilePreferenceStore : IPreferences
     // The temporary name a write went through before writes had names of their own; a crash may have left one.
     private const string OldTempSuffix = ".tmp";
 
+    private static readonly KeptFileWords Words = new()
+    {
+        Subject = "Preference store",
+        Damaged = static reason => $"was unreadable ({reason})",
+        TooLarge = static problem => $"was unreadable ({problem})",
+        Fresh = "starting from an empty store",
+        InMemory = "progress is kept in memory only",
+        FreshInMemory = "progress is kept in memory only",
+    };
+
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
@@ -150,59 +160,28 @@ public sealed class FilePreferenceStore : IPreferences
         }
         RemoveLeftovers();
 
-        var outcome = RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var problem);
-        switch (outcome)
-        {
-            case FileReadOutcome.Missing:
-                return;
-            case FileReadOutcome.TooLarge:
-                MoveAside(problem);
-                return;
-            case FileReadOutcome.NotRegular:
-            case FileReadOutcome.Unreadable:
-                // It may hold progress this run cannot see (a permission may be mended): leave it exactly as it is.
-                _memoryOnly = true;
-                _log.Warning($"Preference store '{FilePath}' {problem}; progress is kept in memory only and the file is left as it is");
-                return;
-        }
+        var kept = new KeptFile(FilePath, _log, Words);
+        Read(kept);
+        _memoryOnly = kept.MemoryOnly;
+    }
 
+    private void Read(KeptFile kept)
+    {
+        if (!kept.TryRead(MaxFileBytes, out var bytes)) return;
         var dropped = new List<string>();
         if (!PreferenceStoreJson.TryParse(bytes, _values, dropped, out var reason))
         {
             _values.Clear();
-            MoveAside(reason);
+            kept.Damaged(reason);
             return;
         }
-        if (dropped.Count > 0) ReportDropped(dropped);
-    }
-
-
-    private void ReportDropped(List<string> dropped)
-    {
+        if (dropped.Count == 0) return;
         // The file is rewritten by the next change; the original stays next to it, so nothing in it is lost.
-        string kept;
-        if (DamagedFile.TryCopyAside(FilePath, out var aside, out var problem)) kept = $"the original is kept as '{aside}'";
-        else
-        {
-            // No copy: the file itself is the only record of the dropped values, so it is not written over.
-            _memoryOnly = true;
-            kept = $"no copy of the original could be made ({problem}), so progress is kept in memory only and the file is left as it is";
-        }
+        var where = kept.KeepOriginal();
         for (var i = 0; i < dropped.Count && i < NamedDrops; i++)
-            _log.Warning($"Preference store '{FilePath}': the value of {dropped[i]}; it is dropped and the other keys load ({kept})");
+            _log.Warning($"Preference store '{FilePath}': the value of {dropped[i]}; it is dropped and the other keys load ({where})");
         if (dropped.Count > NamedDrops)
             _log.Warning($"Preference store '{FilePath}': {dropped.Count - NamedDrops} more values are dropped the same way");
-    }
-
-    private void MoveAside(string reason)
-    {
-        if (DamagedFile.TryMoveAside(FilePath, out var aside, out var problem))
-        {
-            _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}); moved aside to '{aside}', starting from an empty store");
-            return;
-        }
-        _memoryOnly = true;
-        _log.Warning($"Preference store '{FilePath}' was unreadable ({reason}) and could not be moved aside ({problem}); progress is kept in memory only and the file is left as it is");
     }
 
     private void RemoveLeftovers()

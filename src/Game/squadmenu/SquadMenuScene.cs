@@ -143,9 +143,9 @@ public sealed class SquadMenuScene : ISceneBuilder
     {
         var panel = UiKit.Backdrop(world, canvas, "SettingsPanel", UiKit.PageDim);
         var options = panel.AddComponent(new OptionsMenu { panel = panel });
-        OptionsPanel.BuildCard(world, panel, options, "CloseButton", manager.Close, (card, top) =>
+        OptionsPanel.BuildCard(world, panel, options, "CloseButton", manager.Close, (card, place) =>
         {
-            var toggle = UiKit.Toggle(world, card, "SoundToggle", "Music", OptionsPanel.Row(top), manager.SoundToggle);
+            var toggle = UiKit.Toggle(world, card, "SoundToggle", "Music", place, manager.SoundToggle);
             toggle.SetIsOnWithoutNotify(world.Prefs.GetInt(PrefKeys.Sound, 1) == 1);
             manager.soundToggleButton = toggle;
         });

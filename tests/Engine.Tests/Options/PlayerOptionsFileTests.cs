@@ -57,6 +57,17 @@ public class PlayerOptionsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("musicVolume", PlayerOptionType.Number, 0, 5, 1, "two options have the key 'musicVolume'")]
+    [InlineData("textSize", PlayerOptionType.Number, 1, 4, 0, "defaults to 0, outside 1 to 4")]
+    [InlineData("textSize", PlayerOptionType.Number, 4, 1, 4, "has no range")]
+    [InlineData("subtitles", PlayerOptionType.Switch, 0, 2, 0, "has no range")]
+    public void AnOptionDescribedAmissIsRefusedWhenTheOptionsAreMade(string key, PlayerOptionType type, int min, int max, int value, string problem)
+    {
+        var option = new PlayerOption { Key = key, Caption = "Added", Type = type, Min = min, Max = max, Default = value };
+        Assert.Contains(problem, Assert.Throws<ArgumentException>(() => new PlayerOptions([option])).Message);
+    }
+
+    [Theory]
     [InlineData("", "it is empty")]
     [InlineData("not json", "not valid JSON")]
     [InlineData("[1, 2]", "not a JSON object")]
