@@ -21,30 +21,10 @@ public static class AtomicFile
     /// Writes <paramref name="bytes"/> as the whole content of <paramref name="path"/> (creating its folder); false
     /// with <paramref name="problem"/> when it could not be done, in which case the target is as it was.
     /// </summary>
-    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string problem)
-    {
-        var full = Path.GetFullPath(path);
-        FileStream? stream = null;
-        string? temp = null;
-        try
-        {
-            stream = Begin(full, out temp, out problem);
-            if (stream == null) return false;
-            stream.Write(bytes);
-            return Finish(ref stream, full, ref temp, out problem);
-        }
-        catch (Exception e) when (IsFailure(e))
-        {
-            problem = e.Message;
-            return false;
-        }
-        finally
-        {
-            Abandon(stream, temp);
-        }
-    }
+    public static bool TryWrite(string path, byte[] bytes, out string problem) =>
+        TryWrite(path, stream => stream.Write(bytes), out problem);
 
-    /// <summary>As <see cref="TryWrite(string, ReadOnlySpan{byte}, out string)"/>, the content written by <paramref name="write"/> into the temporary file.</summary>
+    /// <summary>As <see cref="TryWrite(string, byte[], out string)"/>, the content written by <paramref name="write"/> into the temporary file.</summary>
     public static bool TryWrite(string path, Action<Stream> write, out string problem)
     {
         var full = Path.GetFullPath(path);

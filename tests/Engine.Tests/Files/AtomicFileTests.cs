@@ -10,8 +10,8 @@ public class AtomicFileTests : IDisposable
     public void WritesReplaceTheWholeFileAndLeaveNoTemporaryFiles()
     {
         var path = _dir.Combine("sub", "options.json");
-        Assert.True(AtomicFile.TryWrite(path, "a long first content"u8, out _));
-        Assert.True(AtomicFile.TryWrite(path, "short"u8, out _));
+        Assert.True(AtomicFile.TryWrite(path, "a long first content"u8.ToArray(), out _));
+        Assert.True(AtomicFile.TryWrite(path, "short"u8.ToArray(), out _));
         Assert.Equal("short", File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(_dir.Combine("sub")));
     }
@@ -21,7 +21,7 @@ public class AtomicFileTests : IDisposable
     {
         var path = _dir.Combine("options.json");
         Directory.CreateDirectory(path);
-        Assert.False(AtomicFile.TryWrite(path, "x"u8, out var problem));
+        Assert.False(AtomicFile.TryWrite(path, "x"u8.ToArray(), out var problem));
         Assert.Contains("folder", problem);
         Assert.True(Directory.Exists(path));
     }
@@ -33,7 +33,7 @@ public class AtomicFileTests : IDisposable
         File.WriteAllText(outside, "keep");
         var path = _dir.Combine("options.json");
         File.CreateSymbolicLink(path, outside);
-        Assert.True(AtomicFile.TryWrite(path, "new"u8, out _));
+        Assert.True(AtomicFile.TryWrite(path, "new"u8.ToArray(), out _));
         Assert.Equal("keep", File.ReadAllText(outside));
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal("new", File.ReadAllText(path));
@@ -74,7 +74,7 @@ public class AtomicFileTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var path = _dir.Combine("shot.png");
         NonRegularFiles.MakeFifo(path);
-        Assert.False(AtomicFile.TryWrite(path, "picture"u8, out var problem));
+        Assert.False(AtomicFile.TryWrite(path, "picture"u8.ToArray(), out var problem));
         Assert.Contains("named pipe", problem);
         Assert.Equal(FileKind.Pipe, UnixFiles.KindAt(path, followLink: false));
         Assert.Equal([path], Directory.GetFileSystemEntries(_dir.Path));
