@@ -94,6 +94,17 @@ internal sealed partial class GameWindow : IDisposable
     /// <summary>How many battles were started so far (each start logs the level count and the level, two bare numbers).</summary>
     public int BattlesStarted() => BareNumbers().Matches(Log()).Count / 2;
 
+    /// <summary>
+    /// Waits (up to 30 s) until <paramref name="count"/> battles have started, then a moment for the first frames: a
+    /// loaded machine takes longer than a fixed pause to load a battle, and a tap sent before it lands on the hub.
+    /// </summary>
+    public void WaitForBattles(int count)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (BattlesStarted() < count && DateTime.UtcNow < until) Thread.Sleep(100);
+        Thread.Sleep(500);
+    }
+
     /// <summary>The stored value of a preference, or null.</summary>
     public int? Pref(string key)
     {

@@ -43,7 +43,7 @@ public sealed class QuickClickTests
         for (var i = 0; i < 3; i++)
         {
             game.Click(GameWindow.HubQuickFight);
-            Thread.Sleep(1500);
+            game.WaitForBattles(i + 1);
             game.Click(GameWindow.BattlePause);
             Thread.Sleep(800);
             game.Click(GameWindow.PauseMainMenu);
@@ -80,7 +80,7 @@ public sealed class QuickClickTests
         Skip.If(skip != null, skip);
         using var game = new GameWindow(_display);
         game.Click(GameWindow.HubQuickFight);
-        Thread.Sleep(1500);
+        game.WaitForBattles(1);
         game.Xdotool((270, 700), "mousedown", "1", "sleep", 0.1, (270, 650));
         Thread.Sleep(700);
         // Let go of the stick and tap the pause button at once.
@@ -100,7 +100,7 @@ public sealed class QuickClickTests
         Skip.If(skip != null, skip);
         using var game = new GameWindow(_display, "", "--dev-tools");
         game.Click(GameWindow.HubQuickFight);
-        Thread.Sleep(1500);
+        game.WaitForBattles(1);
         // Down and up the screen in one go, then held there: the commander walks.
         game.Xdotool((270, 700), "mousedown", "1", (270, 600));
         Thread.Sleep(1500);
