@@ -21,7 +21,7 @@ public static class DrawBench
     {
         if (!DesktopRunner.DisplayAvailable())
         {
-            Console.Error.WriteLine("draw: no display; run under a virtual display (see the README)");
+            Console.Error.WriteLine("draw: no display; run under a virtual display (see docs/performance.md)");
             return 1;
         }
         if (args.String("capture") is { } dir) return Capture(args, dir);

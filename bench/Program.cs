@@ -14,7 +14,7 @@ public static class Program
         new("guard", SpeedGuard.Run, StressSize.Options),
     ];
 
-    /// <summary>Runs one case: battle, scale, redlight, draw, startup, soak, guard (see the README's Performance section); 2 for bad options.</summary>
+    /// <summary>Runs one case: battle, scale, redlight, draw, startup, soak, guard (see docs/performance.md); 2 for bad options.</summary>
     public static int Main(string[] args)
     {
         var benchCase = args.Length == 0 ? null : Array.Find(Cases, c => c.Name == args[0]);
