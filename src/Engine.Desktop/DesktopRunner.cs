@@ -108,11 +108,11 @@ public static class DesktopRunner
     }
 
     /// <summary>
-    /// For layout checks: opens a window like <see cref="Run"/>, hands <paramref name="body"/> a <see cref="ScreenInspector"/>
+    /// For layout checks: opens a window like <see cref="Run"/>, hands <paramref name="body"/> a <see cref="ScreenSurveyor"/>
     /// that draws worlds in it and tells what they painted, and closes the window; returns <paramref name="body"/>'s
     /// exit status, or the failure statuses of <see cref="Run"/>.
     /// </summary>
-    public static int Inspect(DesktopOptions options, Log log, Func<ScreenInspector, int> body)
+    public static int Survey(DesktopOptions options, Log log, Func<ScreenSurveyor, int> body)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (!DisplayProbe.Available(out var reason))
@@ -123,8 +123,8 @@ public static class DesktopRunner
         if (!OpenWindow(log, options)) return FailureExitCode;
         try
         {
-            using var inspector = new ScreenInspector(log);
-            return body(inspector);
+            using var surveyor = new ScreenSurveyor(log);
+            return body(surveyor);
         }
         finally
         {

@@ -16,9 +16,9 @@ var outDir = Arg("--out");
 var only = Arg("--only");
 (int W, int H)[] shapes = [(540, 960), (1100, 560), (380, 1000)];
 var log = new Log();
-return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens", Uncapped = true }, log, inspector =>
+return DesktopRunner.Survey(new DesktopOptions { Title = "Thumb Arcade screens", Uncapped = true }, log, surveyor =>
 {
-    Console.WriteLine(inspector.UsesGameFont ? "font: the game's own" : "font: the window library's built-in (the game's could not be loaded)");
+    Console.WriteLine(surveyor.UsesGameFont ? "font: the game's own" : "font: the window library's built-in (the game's could not be loaded)");
     if (outDir != null) Directory.CreateDirectory(outDir);
     var screens = 0;
     var problems = 0;
@@ -37,7 +37,7 @@ return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens"
                         var world = host.World;
                         var errors = new ErrorLines();
                         world.Log.AddSink(errors);
-                        world.Ui.CanvasSize = ScreenInspector.CanvasFor(w, h);
+                        world.Ui.CanvasSize = ScreenSurveyor.CanvasFor(w, h);
                         OptionsAccess.For(world).HighContrast = highContrast;
                         if (!state.FirstStart) world.Prefs.SetInt(PrefKeys.Gdpr, 1);
                         host.LoadFirstScene();
@@ -45,7 +45,7 @@ return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens"
                         state.Prepare(world);
                         // The bottom banner, as the ad network shows it in a real run.
                         world.FindIncludingInactive(AdOverlay.RootName + "/Banner")?.SetActive(true);
-                        var items = inspector.Paint(world, w, h);
+                        var items = surveyor.Paint(world, w, h);
                         var found = ReadingRules.Check(items, w, h).Concat(state.Check?.Invoke(items, w, h) ?? []).Concat(errors.Lines.Select(e => "error logged: " + e));
                         if (highContrast) found = found.Concat(ReadingRules.Contrast(items, ContrastSwitch.MinContrast));
                         var name = (highContrast ? "high contrast, " : "") + state.Name;
@@ -56,7 +56,7 @@ return DesktopRunner.Inspect(new DesktopOptions { Title = "Thumb Arcade screens"
                             Console.WriteLine($"{name} {w}x{h}: {p}");
                             problems++;
                         }
-                        if (outDir != null) inspector.SavePicture(Path.Combine(outDir, $"{Slug(name)}-{w}x{h}.png"));
+                        if (outDir != null) surveyor.SavePicture(Path.Combine(outDir, $"{Slug(name)}-{w}x{h}.png"));
                         screens++;
                     }
                 }

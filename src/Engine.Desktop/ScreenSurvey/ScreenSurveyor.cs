@@ -7,9 +7,9 @@ namespace ThumbArcade.Engine.Desktop;
 /// Draws worlds in an open window as the game's frames draw them, into pictures of any window size, and tells what
 /// each frame painted and where: every text with the font the renderer loaded, every world label (drawn or kept out
 /// from under the UI), every panel, picture and particle. For checks of what the player can read (no text over text).
-/// Made by <see cref="DesktopRunner.Inspect"/>; lives on the window's thread.
+/// Made by <see cref="DesktopRunner.Survey"/>; lives on the window's thread.
 /// </summary>
-public sealed class ScreenInspector : IDisposable
+public sealed class ScreenSurveyor : IDisposable
 {
     private readonly TextRenderer _text;
     private readonly TextureCache _textures;
@@ -21,7 +21,7 @@ public sealed class ScreenInspector : IDisposable
     private RenderTexture2D _target;
     private bool _disposed;
 
-    internal ScreenInspector(Log log)
+    internal ScreenSurveyor(Log log)
     {
         _text = new TextRenderer(log);
         _textures = new TextureCache();
