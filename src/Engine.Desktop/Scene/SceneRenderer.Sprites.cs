@@ -122,16 +122,7 @@ internal sealed unsafe partial class SceneRenderer
     // Steps a floating label may shift each way: up to two lines up or down, or its width sideways.
     private const int LabelShiftSteps = 4;
 
-    private bool IsClear(Rectangle box, ScreenCover? hud)
-    {
-        if (hud != null && hud.Overlaps(box)) return false;
-        for (var i = 0; i < _taken.Count; i++)
-        {
-            var c = _taken[i];
-            if (box.X < c.X + c.Width && c.X < box.X + box.Width && box.Y < c.Y + c.Height && c.Y < box.Y + box.Height) return false;
-        }
-        return true;
-    }
+    private bool IsClear(Rectangle box, ScreenCover? hud) => hud?.Overlaps(box) != true && !_taken.Overlaps(box);
 
     private static Texture2D RadialTexture(float density)
     {

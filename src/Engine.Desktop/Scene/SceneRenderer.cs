@@ -32,7 +32,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly List<LabelSpot> _spots = new();
-    private readonly List<Rectangle> _taken = new();
+    // The boxes of the world labels drawn so far this frame, nearest first.
+    private readonly ScreenCover _taken = new();
     private readonly Dictionary<CharacterPose, PoseKind> _poses = new();
     private readonly HashSet<CharacterPose> _faultedPoses = new();
     private ViewSetup _view;

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace ThumbArcade.Engine.Desktop;
 
-/// <summary>The screen rectangles a frame's UI elements paint, to keep world labels from showing among them.</summary>
+/// <summary>Rectangles a frame has painted on the screen (its UI elements, or the world labels drawn so far), for what must keep out from under them.</summary>
 internal sealed class ScreenCover
 {
     private readonly List<Rectangle> _rects = new(64);
