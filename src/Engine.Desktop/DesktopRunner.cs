@@ -31,7 +31,7 @@ public static class DesktopRunner
             return NoDisplayExitCode;
         }
 
-        if (!OpenWindow(world, options)) return FailureExitCode;
+        if (!OpenWindow(world.Log, options)) return FailureExitCode;
         try
         {
             // Escape belongs to the scenes (pause, back), not to closing the window.
@@ -65,47 +65,23 @@ public static class DesktopRunner
     /// bare loop with the same meshes, shader and camera, appending each frame's time in seconds to <paramref name="frameTimes"/>:
     /// one call per mesh, or with <paramref name="instanced"/> one instanced call per mesh for all its copies.
     /// </summary>
-    public static int MeasureFloor(World world, DesktopOptions options, int frames, List<double> frameTimes, bool instanced = false)
-    {
-        if (!DisplayProbe.Available(out var reason))
-        {
-            world.Log.Error($"Cannot open a window: {reason}");
-            return NoDisplayExitCode;
-        }
-        if (!OpenWindow(world, options)) return FailureExitCode;
-        try
+    public static int MeasureFloor(World world, DesktopOptions options, int frames, List<double> frameTimes, bool instanced = false) =>
+        InWindow(world.Log, options, () =>
         {
             FloorLoop.Run(world, frames, frameTimes, instanced);
             return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+        });
 
     /// <summary>
     /// For the captured-frame comparison: opens a window like <see cref="Run"/> and draws the world's current frame
     /// through the fast path and through the direct path, saving the pictures as PNG files; returns the exit status.
     /// </summary>
-    public static int CaptureFramePair(World world, DesktopOptions options, string fastPng, string directPng)
-    {
-        if (!DisplayProbe.Available(out var reason))
-        {
-            world.Log.Error($"Cannot open a window: {reason}");
-            return NoDisplayExitCode;
-        }
-        if (!OpenWindow(world, options)) return FailureExitCode;
-        try
+    public static int CaptureFramePair(World world, DesktopOptions options, string fastPng, string directPng) =>
+        InWindow(world.Log, options, () =>
         {
             FramePairCapture.Run(world, fastPng, directPng);
             return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+        });
 
     /// <summary>
     /// For layout checks: opens a window like <see cref="Run"/>, hands <paramref name="body"/> a <see cref="ScreenSurveyor"/>
@@ -115,6 +91,16 @@ public static class DesktopRunner
     public static int Survey(DesktopOptions options, Log log, Func<ScreenSurveyor, int> body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        return InWindow(log, options, () =>
+        {
+            using var surveyor = new ScreenSurveyor(log);
+            return body(surveyor);
+        });
+    }
+
+    // The window of a tool's run (measurements, captures, layout checks): opened as for Run, closed after body.
+    private static int InWindow(Log log, DesktopOptions options, Func<int> body)
+    {
         if (!DisplayProbe.Available(out var reason))
         {
             log.Error($"Cannot open a window: {reason}");
@@ -123,16 +109,13 @@ public static class DesktopRunner
         if (!OpenWindow(log, options)) return FailureExitCode;
         try
         {
-            using var surveyor = new ScreenSurveyor(log);
-            return body(surveyor);
+            return body();
         }
         finally
         {
             Raylib.CloseWindow();
         }
     }
-
-    private static bool OpenWindow(World world, DesktopOptions options) => OpenWindow(world.Log, options);
 
     private static bool OpenWindow(Log log, DesktopOptions options)
     {
