@@ -16,9 +16,9 @@ internal sealed unsafe partial class TextRenderer : IDisposable
 
     private readonly Log _log;
     private readonly byte[] _fontFile;
+    // Null when the game's font could not be loaded and the library's built-in one draws instead.
     private readonly GlyphSet? _glyphs;
     private Font _font;
-    private readonly bool _ownsFont;
     private bool _rebuildFailed;
     private byte[] _utf8 = new byte[256];
     private bool _disposed;
@@ -32,7 +32,6 @@ internal sealed unsafe partial class TextRenderer : IDisposable
         if (TryRasterise(out var font))
         {
             _font = font;
-            _ownsFont = true;
             return;
         }
         log.Warning("Could not load the game's font; using the built-in font");
@@ -67,7 +66,7 @@ internal sealed unsafe partial class TextRenderer : IDisposable
     }
 
     /// <summary>Whether the texts are drawn with the game's own font (false: the window library's built-in one).</summary>
-    public bool UsesGameFont => _ownsFont;
+    public bool UsesGameFont => _glyphs != null;
 
     private static float Spacing(float size) => size * 0.02f;
 
@@ -126,6 +125,6 @@ internal sealed unsafe partial class TextRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (_ownsFont) Raylib.UnloadFont(_font);
+        if (UsesGameFont) Raylib.UnloadFont(_font);
     }
 }
