@@ -24,17 +24,11 @@ internal sealed partial class TextRenderer
         var layout = LayoutFor(owner, text, w, h, size);
         var fs = layout.FinalSize;
         var lineH = LineHeight(fs);
-        var top = y + (h - layout.Lines.Count * lineH) / 2f + (lineH - fs) / 2f;
+        var top = FirstLineTop(y, h, layout.Lines.Count, fs);
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var (start, length, width) = layout.Lines[i];
-            var lx = align switch
-            {
-                TextAlign.Left => x,
-                TextAlign.Right => x + w - width,
-                _ => x + (w - width) / 2f,
-            };
-            DrawLine(text.AsSpan(start, length), new Vector2(lx, top + i * lineH), fs, color, outline);
+            DrawLine(text.AsSpan(start, length), new Vector2(LineLeft(align, x, w, width), top + i * lineH), fs, color, outline);
         }
     }
 
@@ -74,23 +68,32 @@ internal sealed partial class TextRenderer
         var lineH = LineHeight(fs);
         var n = layout.Lines.Count;
         if (n == 0) return default;
-        var top = y + (h - n * lineH) / 2f + (lineH - fs) / 2f;
         var left = float.MaxValue;
         var right = float.MinValue;
         for (var i = 0; i < n; i++)
         {
             var width = layout.Lines[i].Width;
-            var lx = align switch
-            {
-                TextAlign.Left => x,
-                TextAlign.Right => x + w - width,
-                _ => x + (w - width) / 2f,
-            };
+            var lx = LineLeft(align, x, w, width);
             left = MathF.Min(left, lx);
             right = MathF.Max(right, lx + width);
         }
-        return new Rectangle(left, top, MathF.Max(right - left, 0.001f), (n - 1) * lineH + fs);
+        return new Rectangle(left, FirstLineTop(y, h, n, fs), MathF.Max(right - left, 0.001f), (n - 1) * lineH + fs);
     }
+
+    // The top of the first line's glyphs: the lines' block centred vertically in the rectangle.
+    private static float FirstLineTop(float y, float h, int lines, float fs)
+    {
+        var lineH = LineHeight(fs);
+        return y + (h - lines * lineH) / 2f + (lineH - fs) / 2f;
+    }
+
+    // Where a line of the given width starts in the rectangle's width.
+    private static float LineLeft(TextAlign align, float x, float w, float width) => align switch
+    {
+        TextAlign.Left => x,
+        TextAlign.Right => x + w - width,
+        _ => x + (w - width) / 2f,
+    };
 
     private TextLayout LayoutFor(object owner, string text, float w, float h, float size)
     {
