@@ -6,7 +6,7 @@ public class PeakLimiterTests
 {
     private const int Rate = 48000;
 
-    private static PeakLimiter Master() => new(Rate, RaylibAudio.MasterCeiling, lookAheadSeconds: 0.0025f, releaseDecibelsPerSecond: 60f);
+    private static PeakLimiter Master() => RaylibAudio.MasterLimiter(Rate);
 
     // Interleaved stereo: a tone on the left, the same tone a little quieter on the right.
     private static float[] Tone(float seconds, float hz, Func<float, float> level)

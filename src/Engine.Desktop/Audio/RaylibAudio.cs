@@ -64,9 +64,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             var clip = ClipSynth.IsMusic(name) ? LoadMusic(name, pcm) : LoadSound(name, pcm);
             if (clip != null) _clips[name] = clip;
         }
-        _master = new PeakLimiter(MixRate, MasterCeiling, lookAheadSeconds: 0.0025f, releaseDecibelsPerSecond: 60f);
+        _master = MasterLimiter(MixRate);
         Raylib.AttachAudioMixedProcessor(&LimitMaster);
     }
+
+    /// <summary>The limiter the master output runs through, for a mix at <paramref name="sampleRate"/> frames a second.</summary>
+    internal static PeakLimiter MasterLimiter(int sampleRate) =>
+        new(sampleRate, MasterCeiling, lookAheadSeconds: 0.0025f, releaseDecibelsPerSecond: 60f);
 
     // Called on the audio thread with the mixed output (32-bit float, two channels) before it goes to the device.
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
