@@ -17,11 +17,17 @@ internal static class RecordingHeader
     private const string SettingPrefix = "setting.";
     private const string OptionPrefix = "option.";
 
+    // The build's settings a header holds: public properties of its kinds, readable and settable.
+    private static readonly PropertyInfo[] Settings = Array.FindAll(
+        typeof(GameSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance),
+        p => p.GetMethod != null && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0
+            && (p.PropertyType == typeof(string) || p.PropertyType == typeof(bool) || p.PropertyType == typeof(float) || p.PropertyType == typeof(int)));
+
     /// <summary>The header of a session about to be recorded on <paramref name="host"/>.</summary>
     public static List<KeyValuePair<string, string>> Describe(GameHost host)
     {
         var header = new List<KeyValuePair<string, string>> { new(DevToolsKey, host.RunOptions.DevTools ? "1" : "0") };
-        Add(header, SettingPrefix, host.Settings);
+        AddSettings(header, host.Settings);
         if (host.World.Services.Get<PlayerOptions>() is { } options)
             foreach (var option in options.All) header.Add(new(OptionPrefix + option.Name, OptionText(option, options[option])));
         return header;
@@ -37,7 +43,7 @@ internal static class RecordingHeader
         if (key.StartsWith(SettingPrefix, StringComparison.Ordinal))
         {
             var name = key[SettingPrefix.Length..];
-            if (Find(typeof(GameSettings), name) is not { } setting) return $"unknown setting '{ControlText.Excerpt(name, 60)}'";
+            if (FindSetting(name) is not { } setting) return $"unknown setting '{ControlText.Excerpt(name, 60)}'";
             return SettingsLoader.TryConvertText(setting, value, out _, out var problem) ? null : $"setting {setting.Name} {problem}";
         }
         if (key.StartsWith(OptionPrefix, StringComparison.Ordinal))
@@ -56,7 +62,7 @@ internal static class RecordingHeader
         foreach (var (key, text) in recording.Header)
         {
             if (key.StartsWith(SettingPrefix, StringComparison.Ordinal)
-                && Find(typeof(GameSettings), key[SettingPrefix.Length..]) is { } setting
+                && FindSetting(key[SettingPrefix.Length..]) is { } setting
                 && SettingsLoader.TryConvertText(setting, text, out var value, out _))
             {
                 setting.SetValue(host.Settings, value);
@@ -70,11 +76,11 @@ internal static class RecordingHeader
         }
     }
 
-    private static void Add(List<KeyValuePair<string, string>> header, string prefix, object target)
+    private static void AddSettings(List<KeyValuePair<string, string>> header, GameSettings settings)
     {
-        foreach (var p in Settable(target.GetType()))
+        foreach (var p in Settings)
         {
-            var value = p.GetValue(target);
+            var value = p.GetValue(settings);
             var text = value switch
             {
                 bool b => b ? "true" : "false",
@@ -82,7 +88,7 @@ internal static class RecordingHeader
                 IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
                 _ => value?.ToString() ?? string.Empty,
             };
-            header.Add(new(prefix + p.Name, text));
+            header.Add(new(SettingPrefix + p.Name, text));
         }
     }
 
@@ -116,11 +122,5 @@ internal static class RecordingHeader
         return null;
     }
 
-    private static PropertyInfo? Find(Type type, string name) => Array.Find(Settable(type), p => p.Name == name);
-
-    // Public properties of the kinds a header holds, readable and settable.
-    private static PropertyInfo[] Settable(Type type) => Array.FindAll(
-        type.GetProperties(BindingFlags.Public | BindingFlags.Instance),
-        p => p.GetMethod != null && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0
-            && (p.PropertyType == typeof(string) || p.PropertyType == typeof(bool) || p.PropertyType == typeof(float) || p.PropertyType == typeof(int)));
+    private static PropertyInfo? FindSetting(string name) => Array.Find(Settings, p => p.Name == name);
 }
