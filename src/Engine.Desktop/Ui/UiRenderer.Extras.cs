@@ -9,14 +9,10 @@ internal sealed partial class UiRenderer
 {
     private readonly List<(long Key, Component Source)> _extras = new();
 
-    // The share of its size the UI is shown at on a screen shorter than the reference one (the focus mark follows).
-    private float _fit = 1f;
-
-    // The live UI-space particle systems and dragged joysticks, in their canvases' drawing order.
+    // The live UI-space particle systems, dragged joysticks and the focus mark, in their canvases' drawing order.
     private void CollectExtras(World world)
     {
         _extras.Clear();
-        _fit = Math.Clamp(world.Ui.CanvasSize.Y / InputState.ReferenceResolution.Y, 0.05f, 1f);
         var systems = world.AllParticleSystems;
         for (var i = 0; i < systems.Count; i++)
         {
@@ -94,8 +90,9 @@ internal sealed partial class UiRenderer
     {
         var r = control.SceneObject.GetComponent<UiRect>()!.ScreenRect;
         var radius = control.SceneObject.GetComponent<Image>()?.CornerRadius ?? 0;
-        // On a shorter screen the layout shrinks and so does the mark, so it stays clear of the controls next to it.
-        var k = _fit;
+        // On a screen shorter than the reference one the layout shrinks and so does the mark, so it stays clear of
+        // the controls next to it.
+        var k = Math.Clamp(control.World.Ui.CanvasSize.Y / InputState.ReferenceResolution.Y, 0.05f, 1f);
         AddRing(r, 22 * k, 6 * k, radius, s, new Raylib_cs.Color(20, 24, 48, 235));
         AddRing(r, 16 * k, 10 * k, radius, s, new Raylib_cs.Color(255, 224, 64, 255));
     }
