@@ -1,4 +1,3 @@
-using System.Globalization;
 using ThumbArcade.Engine;
 using ThumbArcade.Game.foundation;
 
@@ -13,21 +12,13 @@ public class HubBalances : Component
     /// <summary>Shows the cash.</summary>
     public Label? cash;
 
-    private int _coins = int.MinValue;
-    private int _cash = int.MinValue;
+    private readonly LabelNumber _coins = new();
+    private readonly LabelNumber _cash = new();
 
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        Show(coins, World.Prefs.GetInt(PrefKeys.Coin, 0), ref _coins);
-        Show(cash, World.Prefs.GetInt(PrefKeys.Cash, 0), ref _cash);
-    }
-
-    // The text is built only when the amount changed.
-    private static void Show(Label? label, int amount, ref int shown)
-    {
-        if (label == null || amount == shown) return;
-        shown = amount;
-        label.Text = amount.ToString(CultureInfo.InvariantCulture);
+        _coins.Show(coins, World.Prefs.GetInt(PrefKeys.Coin, 0));
+        _cash.Show(cash, World.Prefs.GetInt(PrefKeys.Cash, 0));
     }
 }

@@ -100,8 +100,9 @@ public class ContrastSwitch : Component
 
     // The solid colour behind a label: its panel or button, or a full panel drawn before it, as the high-contrast
     // palette shows them (see-through ones blended over what lies under them); null when the label lies over something
-    // with no one colour (the 3-D scene, a bar that fills, a picture).
-    private Color? Behind(Label label)
+    // with no one colour (the 3-D scene, a bar that fills, a picture). The images already wear the palette when the
+    // labels are looked at, so their colours are read as they stand.
+    private static Color? Behind(Label label)
     {
         var o = label.SceneObject;
         var pending = new List<Color>();
@@ -109,7 +110,7 @@ public class ContrastSwitch : Component
         if (o.GetComponent<Image>() is { Enabled: true } own)
         {
             if (own.Sprite != null || own.Fill != FillMode.None) return null;
-            var c = Shown(own);
+            var c = own.Color;
             if (c.A >= 0.95f) return c with { A = 1f };
             pending.Add(c);
         }
@@ -121,7 +122,7 @@ public class ContrastSwitch : Component
             if (below is { } b)
             {
                 if (b.Sprite != null || b.Fill != FillMode.None) return null;
-                var c = Shown(b);
+                var c = b.Color;
                 if (c.A >= 0.95f) return Blend(pending, c with { A = 1f });
                 pending.Add(c);
             }
@@ -162,14 +163,6 @@ public class ContrastSwitch : Component
         var a = area.ScreenRect;
         var r = rect.ScreenRect;
         return a.X <= r.X + 1 && a.Y <= r.Y + 1 && a.X + a.Z >= r.X + r.Z - 1 && a.Y + a.W >= r.Y + r.W - 1;
-    }
-
-    // An image's colour as the high-contrast palette shows it.
-    private Color Shown(Image image)
-    {
-        foreach (var (i, color) in _images)
-            if (i == image) return ImageColor(color);
-        return image.Color;
     }
 
     private static Color Blend(List<Color> over, Color below)

@@ -19,18 +19,19 @@ public class CountdownView : Component
     public float topBand = 0.2f;
 
     private Color _labelColor;
-    private bool _colorKnown;
+    private Camera? _camera;
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        if (doll?.timerText is { } label) _labelColor = label.Color;
+    }
 
     /// <inheritdoc/>
     protected override void OnAfterFrame()
     {
         var label = doll?.timerText;
         if (label == null || screenCountdown == null) return;
-        if (!_colorKnown)
-        {
-            _labelColor = label.Color;
-            _colorKnown = true;
-        }
         var inSight = InSight(label);
         label.Color = inSight ? _labelColor : _labelColor with { A = 0 };
         if (screenCountdown.SceneObject.ActiveSelf == inSight) screenCountdown.SceneObject.SetActive(!inSight);
@@ -39,10 +40,11 @@ public class CountdownView : Component
 
     private bool InSight(WorldLabel label)
     {
-        var camera = Camera.Main(World);
-        if (camera == null || !label.SceneObject.ActiveInHierarchy) return false;
+        // The scene's one camera lives as long as the scene; it is looked up again only if it went.
+        if (_camera is not { IsAlive: true }) _camera = Camera.Main(World);
+        if (_camera == null || !label.SceneObject.ActiveInHierarchy) return false;
         var size = World.Ui.CanvasSize;
-        var at = camera.ViewportPoint(label.Transform.Position, size.Y > 0 ? size.X / size.Y : 1f);
+        var at = _camera.ViewportPoint(label.Transform.Position, size.Y > 0 ? size.X / size.Y : 1f);
         return at.Z > 0 && at.X >= 0.1f && at.X <= 0.9f && at.Y >= topBand && at.Y <= 0.9f;
     }
 }

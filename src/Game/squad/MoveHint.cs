@@ -12,6 +12,7 @@ public class MoveHint : Component
 {
     private Joystick? _stick;
     private Label? _label;
+    private PlayerOptions? _options;
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -23,6 +24,7 @@ public class MoveHint : Component
         }
         _stick = World.FindWithTag(Tags.Joystick)?.GetComponent<Joystick>();
         _label = GetComponent<Label>();
+        _options = OptionsAccess.For(World);
     }
 
     /// <inheritdoc/>
@@ -33,10 +35,9 @@ public class MoveHint : Component
             SceneObject.SetActive(false);
             return;
         }
-        if (_label != null)
+        if (_label != null && _options != null)
         {
-            var options = OptionsAccess.For(World);
-            var pulse = options.ReduceMotion || options.HighContrast ? 1f : 0.65f + 0.35f * MathF.Sin((float)World.Time.UnscaledTime * 4f);
+            var pulse = _options.ReduceMotion || _options.HighContrast ? 1f : 0.65f + 0.35f * MathF.Sin((float)World.Time.UnscaledTime * 4f);
             _label.Color = _label.Color.WithAlpha(pulse);
         }
     }

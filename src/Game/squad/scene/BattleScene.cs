@@ -32,9 +32,6 @@ public sealed class BattleScene : ISceneBuilder
     /// <summary>Sort order of the options panel opened from the pause menu: above the menus and the coin flight.</summary>
     public const int OptionsSortOrder = 30;
 
-    /// <summary>Name of the coin picture of the HUD balance ("BattleHud/Coins/Icon"), where a won battle's coins land.</summary>
-    public const string BalanceIconName = "Icon";
-
     /// <summary>Name of the object holding the level layouts ("Levels/Level 1" ...).</summary>
     public const string LevelsName = "Levels";
 
@@ -110,14 +107,14 @@ public sealed class BattleScene : ISceneBuilder
         var marker = world.CreateObject("BoostMarker");
         var markerLabel = marker.AddComponent(new WorldLabel { Size = 0.8f, Color = Title });
         marker.SetActive(false);
-        var stick = BuildHud(world, manager);
+        var stick = BuildHud(world, manager, out var balanceIcon);
         managerObject.AddComponent(new BoostView
         {
             Manager = manager,
             Marker = markerLabel,
             Caption = manager.counter!.FindChild("Caption")?.GetComponent<Label>(),
         });
-        BuildMenus(world, manager, gather);
+        BuildMenus(world, manager, gather, balanceIcon);
         BuildOptions(world, manager);
 
         var loadingCanvas = UiKit.Canvas(world, "BattleLoading", 100);
@@ -132,7 +129,8 @@ public sealed class BattleScene : ISceneBuilder
         DevTools.AddTo(world);
     }
 
-    private static Joystick BuildHud(World world, Gamemanager manager)
+    // The HUD; balanceIcon is the coin picture of its balance ("BattleHud/Coins/Icon"), where a won battle's coins land.
+    private static Joystick BuildHud(World world, Gamemanager manager, out UiRect balanceIcon)
     {
         var hud = UiKit.Canvas(world, HudName);
 
@@ -160,7 +158,9 @@ public sealed class BattleScene : ISceneBuilder
         // battle fly to a balance the player can see.
         var coins = UiKit.Panel(world, hud, "Coins", r => r.At(1f, 0f, -40, 70, 270, 110), modal: false);
         coins.AddComponent(new Canvas { SortOrder = BalanceSortOrder });
-        UiKit.Element(world, coins, BalanceIconName, r => r.At(0f, 0.5f, 25, 0, 70, 70)).AddComponent(new Image { Sprite = IconArt.Coin });
+        var icon = UiKit.Element(world, coins, "Icon", r => r.At(0f, 0.5f, 25, 0, 70, 70));
+        icon.AddComponent(new Image { Sprite = IconArt.Coin });
+        balanceIcon = icon.GetComponent<UiRect>()!;
         manager.currentCoinsText = UiKit.Label(world, coins, "Amount", "0", r => r.At(0f, 0.5f, 105, 0, 150, 90), 60, color: Palette.Coin, outline: true);
 
         // The two boosts are paid with a video, as the badge on each says.
@@ -189,7 +189,7 @@ public sealed class BattleScene : ISceneBuilder
         caption.Size = new Vector2(-16, -64);
     }
 
-    private static void BuildMenus(World world, Gamemanager manager, CoinGather gather)
+    private static void BuildMenus(World world, Gamemanager manager, CoinGather gather, UiRect balanceIcon)
     {
         var menus = UiKit.Canvas(world, MenusName, MenusSortOrder);
 
@@ -230,7 +230,7 @@ public sealed class BattleScene : ISceneBuilder
         {
             Flight = CoinFlight.Create(world, flightCanvas, spread: 100f),
             From = burst.GetComponent<UiRect>(),
-            To = manager.currentCoinsText!.SceneObject.Parent!.FindChild(BalanceIconName)!.GetComponent<UiRect>(),
+            To = balanceIcon,
             Gather = gather,
         });
     }

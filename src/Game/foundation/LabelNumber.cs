@@ -1,7 +1,7 @@
 using System.Globalization;
 using ThumbArcade.Engine;
 
-namespace ThumbArcade.Game.squad;
+namespace ThumbArcade.Game.foundation;
 
 /// <summary>Writes a whole number into a label, building the text only when the number changed.</summary>
 internal sealed class LabelNumber
