@@ -37,7 +37,7 @@ public static class AtomicFile
             write(stream);
             return Finish(ref stream, full, ref temp, out problem);
         }
-        catch (Exception e) when (IsFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             problem = e.Message;
             return false;
@@ -196,9 +196,6 @@ public static class AtomicFile
             return false;
         }
     }
-
-    private static bool IsFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
     private static void DeleteQuietly(string path)
     {

@@ -73,7 +73,7 @@ public sealed class OutputFile : IDisposable
             problem = string.Empty;
             return new OutputFile(full, stream, temp);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        catch (Exception e) when (FileFailure.Is(e))
         {
             problem = e.Message;
             return null;
