@@ -35,7 +35,13 @@ public static class AtomicFile
             stream = Begin(full, out temp, out problem);
             if (stream == null) return false;
             write(stream);
-            return Finish(ref stream, full, ref temp, out problem);
+            // The data must be on the disk before the rename makes it the file.
+            stream.Flush(flushToDisk: true);
+            stream.Dispose();
+            stream = null;
+            File.Move(temp!, full, overwrite: true);
+            temp = null;
+            return true;
         }
         catch (Exception e) when (FileFailure.Is(e))
         {
@@ -128,18 +134,6 @@ public static class AtomicFile
         if (!UnixFiles.Available) return Directory.Exists(full) && new FileInfo(full).LinkTarget == null ? FileKind.Folder : null;
         var kind = UnixFiles.KindAt(full, followLink: false);
         return kind == FileKind.Other ? null : kind;
-    }
-
-    private static bool Finish(ref FileStream? stream, string full, ref string? temp, out string problem)
-    {
-        // The data must be on the disk before the rename makes it the file.
-        stream!.Flush(flushToDisk: true);
-        stream.Dispose();
-        stream = null;
-        File.Move(temp!, full, overwrite: true);
-        temp = null;
-        problem = string.Empty;
-        return true;
     }
 
     private static void Abandon(FileStream? stream, string? temp)
