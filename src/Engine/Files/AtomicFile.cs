@@ -136,7 +136,8 @@ public static class AtomicFile
         return kind == FileKind.Other ? null : kind;
     }
 
-    private static void Abandon(FileStream? stream, string? temp)
+    /// <summary>Closes a temporary file that is not to be renamed into place (what could not be written goes with it) and removes it.</summary>
+    internal static void Abandon(FileStream? stream, string? temp)
     {
         if (stream != null)
         {
