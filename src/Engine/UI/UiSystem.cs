@@ -126,9 +126,9 @@ public sealed class UiSystem
                 _pressed = control;
                 if (control is Button b) b.IsPressed = true;
             }
+            FocusVisible = false;
+            if (control != null) _focus.Focus(DrawOrder(), control);
         }
-        if (input.RawPointerPressed) FocusVisible = false;
-        if (input.RawPointerPressed && control != null) _focus.Focus(DrawOrder(), control);
         ProcessKeys(input);
         input.ResolvePointer(taken);
         if (input.RawPointerReleased && _pressed != null)
