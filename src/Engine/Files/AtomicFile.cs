@@ -35,9 +35,15 @@ public static class AtomicFile
             stream = Begin(full, out temp, out problem);
             if (stream == null) return false;
             write(stream);
-            return Finish(ref stream, full, ref temp, out problem);
+            // The data must be on the disk before the rename makes it the file.
+            stream.Flush(flushToDisk: true);
+            stream.Dispose();
+            stream = null;
+            File.Move(temp!, full, overwrite: true);
+            temp = null;
+            return true;
         }
-        catch (Exception e) when (IsFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             problem = e.Message;
             return false;
@@ -130,19 +136,8 @@ public static class AtomicFile
         return kind == FileKind.Other ? null : kind;
     }
 
-    private static bool Finish(ref FileStream? stream, string full, ref string? temp, out string problem)
-    {
-        // The data must be on the disk before the rename makes it the file.
-        stream!.Flush(flushToDisk: true);
-        stream.Dispose();
-        stream = null;
-        File.Move(temp!, full, overwrite: true);
-        temp = null;
-        problem = string.Empty;
-        return true;
-    }
-
-    private static void Abandon(FileStream? stream, string? temp)
+    /// <summary>Closes a temporary file that is not to be renamed into place (what could not be written goes with it) and removes it.</summary>
+    internal static void Abandon(FileStream? stream, string? temp)
     {
         if (stream != null)
         {
@@ -196,9 +191,6 @@ public static class AtomicFile
             return false;
         }
     }
-
-    private static bool IsFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
     private static void DeleteQuietly(string path)
     {

@@ -31,7 +31,7 @@ internal static class DamagedFile
             problem = string.Empty;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
+        catch (Exception e) when (FileFailure.Is(e))
         {
             problem = e.Message;
             return false;

@@ -73,7 +73,7 @@ public sealed class OutputFile : IDisposable
             problem = string.Empty;
             return new OutputFile(full, stream, temp);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        catch (Exception e) when (FileFailure.Is(e))
         {
             problem = e.Message;
             return null;
@@ -104,12 +104,8 @@ public sealed class OutputFile : IDisposable
     /// <summary>Closes the file; one never renamed into place is removed, so a failed output leaves nothing.</summary>
     public void Dispose()
     {
-        try { _stream?.Dispose(); }
-        catch (IOException) { /* what could not be written goes with the file */ }
+        AtomicFile.Abandon(_stream, _temp);
         _stream = null;
-        if (_temp == null) return;
-        try { File.Delete(_temp); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         _temp = null;
     }
 }

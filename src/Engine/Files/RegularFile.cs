@@ -31,7 +31,7 @@ public static class RegularFile
             if (handle == null) return outcome;
             return ReadBounded(handle, maxBytes, out bytes, out problem);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             problem = $"could not be read ({e.Message})";
             return FileReadOutcome.Unreadable;
@@ -61,7 +61,7 @@ public static class RegularFile
             stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
             return FileReadOutcome.Read;
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             problem = $"could not be read ({e.Message})";
             return FileReadOutcome.Unreadable;
@@ -177,7 +177,7 @@ public static class RegularFile
         var cap = (int)Math.Min(maxBytes + 1, Array.MaxLength);
         long reported;
         try { reported = RandomAccess.GetLength(handle); }
-        catch (Exception e) when (IsIoFailure(e)) { reported = 0; }
+        catch (Exception e) when (FileFailure.Is(e)) { reported = 0; }
         var buffer = new byte[(int)Math.Clamp(reported + 1, 1, Math.Min(cap, 64 * 1024))];
         var total = 0;
         using (var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0))
@@ -204,7 +204,4 @@ public static class RegularFile
         problem = string.Empty;
         return FileReadOutcome.Read;
     }
-
-    private static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 }

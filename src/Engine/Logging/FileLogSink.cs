@@ -101,7 +101,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return true;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        catch (Exception e) when (FileFailure.Is(e))
         {
             problem = e.Message;
             _stream = null;

@@ -152,7 +152,7 @@ public sealed class FilePreferenceStore : IPreferences
         {
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             _memoryOnly = true;
             _log.Warning($"Preference folder '{folder}' could not be created ({e.Message}); progress is kept in memory only");
@@ -194,7 +194,7 @@ public sealed class FilePreferenceStore : IPreferences
             var old = FilePath + OldTempSuffix;
             if (File.Exists(old) && new FileInfo(old).LinkTarget == null) File.Delete(old);
         }
-        catch (Exception e) when (IsIoFailure(e)) { }
+        catch (Exception e) when (FileFailure.Is(e)) { }
     }
 
     // ---------------------------------------------------------------- saving
@@ -230,7 +230,4 @@ public sealed class FilePreferenceStore : IPreferences
             _log.Error($"Preference store '{FilePath}' could not be written: {problem}; the values are kept in memory and the write is retried");
         }
     }
-
-    private static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException;
 }

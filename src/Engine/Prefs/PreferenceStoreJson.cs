@@ -19,6 +19,7 @@ internal static class PreferenceStoreJson
 
     private const string VersionProperty = "version";
     private const string ValuesProperty = "values";
+    private const string Truncated = "it is truncated";
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -46,7 +47,7 @@ internal static class PreferenceStoreJson
                 var name = TryReadName(ref reader);
                 var isVersion = name == VersionProperty;
                 var isValues = name == ValuesProperty;
-                if (!reader.Read()) { reason = "it is truncated"; return false; }
+                if (!reader.Read()) { reason = Truncated; return false; }
                 if (isVersion)
                 {
                     if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var v)) { reason = "its version is not a number"; return false; }
@@ -54,32 +55,12 @@ internal static class PreferenceStoreJson
                 }
                 else if (isValues)
                 {
-                    if (reader.TokenType != JsonTokenType.StartObject) { reason = "its values are not an object"; return false; }
+                    if (!TryReadValues(ref reader, into, dropped, out reason)) return false;
                     sawValues = true;
-                    while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-                    {
-                        var key = TryReadName(ref reader);
-                        if (key == null)
-                        {
-                            // A key that is not valid text (a lone surrogate, bytes that are not UTF-8) is named by its raw form.
-                            dropped.Add($"\"{Shorten(Encoding.UTF8.GetString(reader.ValueSpan))}\", a key that is not valid text,");
-                            if (!reader.Read()) { reason = "it is truncated"; return false; }
-                            reader.Skip();
-                            continue;
-                        }
-                        if (!reader.Read()) { reason = "it is truncated"; return false; }
-                        if (TryReadValue(ref reader, out var value, out var problem)) into[key] = value;
-                        else
-                        {
-                            into.Remove(key);
-                            dropped.Add($"\"{Shorten(key)}\" {problem}");
-                        }
-                    }
-                    if (reader.TokenType != JsonTokenType.EndObject) { reason = "it is truncated"; return false; }
                 }
                 else reader.Skip();
             }
-            if (reader.TokenType != JsonTokenType.EndObject) { reason = "it is truncated"; return false; }
+            if (reader.TokenType != JsonTokenType.EndObject) { reason = Truncated; return false; }
             // Anything after the object (a second document, stray bytes) means the file is not what this code wrote.
             if (reader.Read()) { reason = "it has data after the store"; return false; }
             if (version != FilePreferenceStore.FormatVersion) { reason = version == null ? "it has no version" : $"its version {version} is not {FilePreferenceStore.FormatVersion}"; return false; }
@@ -97,6 +78,35 @@ internal static class PreferenceStoreJson
             reason = $"it has an unexpected shape ({ControlText.Excerpt(e.Message)})";
             return false;
         }
+    }
+
+    // The values object, the reader at its start: each key's value is kept or dropped; false when it is not an
+    // object or the file ends inside it.
+    private static bool TryReadValues(ref Utf8JsonReader reader, Dictionary<string, int> into, List<string> dropped, out string reason)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject) { reason = "its values are not an object"; return false; }
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = TryReadName(ref reader);
+            if (key == null)
+            {
+                // A key that is not valid text (a lone surrogate, bytes that are not UTF-8) is named by its raw form.
+                dropped.Add($"\"{Shorten(Encoding.UTF8.GetString(reader.ValueSpan))}\", a key that is not valid text,");
+                if (!reader.Read()) { reason = Truncated; return false; }
+                reader.Skip();
+                continue;
+            }
+            if (!reader.Read()) { reason = Truncated; return false; }
+            if (TryReadValue(ref reader, out var value, out var problem)) into[key] = value;
+            else
+            {
+                into.Remove(key);
+                dropped.Add($"\"{Shorten(key)}\" {problem}");
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) { reason = Truncated; return false; }
+        reason = string.Empty;
+        return true;
     }
 
     private static string? TryReadName(ref Utf8JsonReader reader)

@@ -16,7 +16,6 @@ internal sealed class RecordingLineReader
     private int _start;
     private int _end;
     private long _bufferOffset;
-    private long _read;
     private bool _ended;
 
     /// <summary>A reader of <paramref name="stream"/> from its current position, which is offset <paramref name="offset"/> of the file, line <paramref name="firstLine"/>.</summary>
@@ -26,7 +25,6 @@ internal sealed class RecordingLineReader
         _maxLineBytes = maxLineBytes;
         _maxStreamBytes = maxStreamBytes;
         _bufferOffset = offset;
-        _read = offset;
         LineNumber = firstLine - 1;
     }
 
@@ -99,7 +97,7 @@ internal sealed class RecordingLineReader
             return;
         }
         _end += n;
-        _read += n;
-        if (_read > _maxStreamBytes) throw new FormatException($"the recording is larger than the {_maxStreamBytes} bytes allowed");
+        // The buffer ends where the reading has got to in the file.
+        if (_bufferOffset + _end > _maxStreamBytes) throw new FormatException($"the recording is larger than the {_maxStreamBytes} bytes allowed");
     }
 }

@@ -17,6 +17,9 @@ public sealed class Stepper : UiControl
     /// <remarks>A row has no single action: submitting it does nothing.</remarks>
     protected internal override void Submit() { }
 
+    // The pointer presses the row's buttons, never the row between them.
+    internal override bool TakesPress => false;
+
     /// <inheritdoc/>
     protected internal override bool Step(int direction)
     {

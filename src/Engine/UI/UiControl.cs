@@ -19,8 +19,14 @@ public abstract class UiControl : Component
     /// <summary>Whether the UI may act on it now: interactable, enabled and on an active object.</summary>
     public bool IsUsable => Interactable && IsActiveAndEnabled;
 
-    /// <summary>Called when the focused control is submitted (Enter, Space, a gamepad's A) or pressed as a panel's cancel.</summary>
+    /// <summary>
+    /// Called when the pointer completes a press on the control, when the focused control is submitted (Enter, Space,
+    /// a gamepad's A), or when it is pressed as a panel's cancel.
+    /// </summary>
     protected internal abstract void Submit();
+
+    /// <summary>Whether a press of the pointer on the control's own rectangle is the control's.</summary>
+    internal virtual bool TakesPress => true;
 
     /// <summary>Called with −1 (Left) or +1 (Right) while focused; true when the control took the step, else the focus moves.</summary>
     protected internal virtual bool Step(int direction) => false;

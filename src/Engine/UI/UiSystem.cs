@@ -17,7 +17,7 @@ public sealed class UiSystem
     private readonly List<UiRect> _order = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _registered = new();
-    private Component? _pressed;
+    private UiControl? _pressed;
     private readonly UiFocus _focus = new();
 
     internal UiSystem(World world) => _world = world;
@@ -101,15 +101,11 @@ public sealed class UiSystem
         return null;
     }
 
-    internal static bool TakesPointer(SceneObject o)
-    {
-        var b = o.GetComponent<Button>();
-        if (b != null && b.Enabled) return true;
-        var t = o.GetComponent<Toggle>();
-        if (t != null && t.Enabled) return true;
-        var g = o.GetComponent<UiGraphic>();
-        return g != null && g.Enabled && g.BlocksPointer;
-    }
+    internal static bool TakesPointer(SceneObject o) =>
+        PressedControl(o) is { Enabled: true } || o.GetComponent<UiGraphic>() is { Enabled: true, BlocksPointer: true };
+
+    // The control a press on the object is for: its button or switch (a stepper's row leaves presses to its buttons).
+    private static UiControl? PressedControl(SceneObject o) => o.GetComponent<UiControl>() is { TakesPress: true } c ? c : null;
 
     internal void ProcessInput()
     {
@@ -119,7 +115,7 @@ public sealed class UiSystem
         // A press is hit-tested where it went down, even when the pointer moved on within the same frame.
         if (input.RawPointerPressed) hit = HitTest(input.PointerPressPosition);
         else if (input.RawPointerHeld || input.RawPointerReleased) hit = HitTest(input.PointerPosition);
-        var control = hit == null ? null : (Component?)hit.SceneObject.GetComponent<Button>() ?? hit.SceneObject.GetComponent<Toggle>();
+        var control = hit == null ? null : PressedControl(hit.SceneObject);
         SetHover(control);
         if (input.RawPointerPressed)
         {
@@ -130,20 +126,16 @@ public sealed class UiSystem
                 _pressed = control;
                 if (control is Button b) b.IsPressed = true;
             }
+            FocusVisible = false;
+            if (control != null) _focus.Focus(DrawOrder(), control);
         }
-        if (input.RawPointerPressed) FocusVisible = false;
-        if (input.RawPointerPressed && control is UiControl pointed) _focus.Focus(DrawOrder(), pointed);
         ProcessKeys(input);
         input.ResolvePointer(taken);
         if (input.RawPointerReleased && _pressed != null)
         {
             var pressed = _pressed;
             ReleasePressed();
-            if (pressed == control && pressed.IsActiveAndEnabled)
-            {
-                if (pressed is Button b) b.Click();
-                else if (pressed is Toggle t) t.Click();
-            }
+            if (pressed == control && pressed.IsActiveAndEnabled) pressed.Submit();
         }
         for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].Sample(input);
     }
